@@ -1,0 +1,78 @@
+namespace SummitSwing.Engine;
+
+/// <summary>Severity of a log line.</summary>
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>
+/// The engine log: plain, warning and error lines to standard output and to Player.log in the
+/// persistent data folder. Tests subscribe to <see cref="Logged"/> to assert on lines.
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static StreamWriter? _file;
+
+    /// <summary>Raised for every line, on the thread that logged it.</summary>
+    public static event Action<LogLevel, string>? Logged;
+
+    /// <summary>When false, nothing goes to standard output (the file and listeners still get lines).</summary>
+    public static bool WriteToConsole { get; set; } = true;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Starts mirroring lines into <c>Player.log</c> in <paramref name="folder"/>.</summary>
+    public static void OpenFile(string folder)
+    {
+        lock (Gate)
+        {
+            CloseFile();
+            try
+            {
+                Directory.CreateDirectory(folder);
+                _file = new StreamWriter(Path.Combine(folder, "Player.log"), append: false) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _file = null;
+                Console.Error.WriteLine($"Could not open Player.log in {folder}: {e.Message}");
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+
+    private static void Write(LogLevel level, string message)
+    {
+        string line = level switch
+        {
+            LogLevel.Warning => "[warning] " + message,
+            LogLevel.Error => "[error] " + message,
+            _ => message,
+        };
+        lock (Gate)
+        {
+            if (WriteToConsole)
+            {
+                Console.Out.WriteLine(line);
+            }
+            _file?.WriteLine(line);
+        }
+        Logged?.Invoke(level, message);
+    }
+}

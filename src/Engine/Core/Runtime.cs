@@ -1,0 +1,587 @@
+using System.Reflection;
+
+namespace SummitSwing.Engine;
+
+/// <summary>
+/// One running engine: clocks, scenes, physics world, input and the back end. Game code reaches the
+/// current one through the static facades; tests make a fresh one per case.
+/// Frame order: input → fixed steps (FixedUpdate, physics, contacts) → Start → Update → due calls →
+/// routines → LateUpdate → IK pass → render → end-of-frame routines → destroys → pending scene load.
+/// </summary>
+public sealed class Runtime
+{
+    private static Runtime? _current;
+
+    private readonly List<Component> _components = new();
+    private readonly List<SceneObject> _objects = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _updateList = new();
+    private readonly List<Component> _fixedList = new();
+    private readonly List<Component> _lateList = new();
+    private readonly List<Component> _ikList = new();
+    private readonly List<Component> _startSnapshot = new();
+    private readonly List<EngineObject> _destroyQueue = new();
+    private readonly List<(EngineObject Target, double Due)> _delayedDestroys = new();
+    private bool _listsDirty = true;
+    private long _creationCounter;
+
+    public Runtime(IBackend? backend = null)
+    {
+        Backend = backend ?? new NullBackend();
+        Clock = new Clock();
+        Input = new InputState();
+        _current = this;
+        Scenes = new SceneSystem(this);
+        Routines = new RoutineRunner(this);
+        Invokes = new InvokeScheduler(this);
+        Physics = new PhysicsWorld(this);
+    }
+
+    /// <summary>The runtime the game's static facades talk to: the one made last.</summary>
+    public static Runtime Current => _current ?? throw new InvalidOperationException("No runtime has been created.");
+
+    public static bool HasCurrent => _current is not null;
+
+    public IBackend Backend { get; set; }
+
+    public Clock Clock { get; }
+
+    public InputState Input { get; }
+
+    public SceneSystem Scenes { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public InvokeScheduler Invokes { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>Raised at the start of every frame, after input was read (platform layers hook in here).</summary>
+    public event Action? FrameStarted;
+
+    /// <summary>Raised just before rendering, after LateUpdate (UI layout and hit testing hook in here).</summary>
+    public event Action? BeforeRender;
+
+    /// <summary>Raised when the application is asked to quit.</summary>
+    public event Action? QuitRequested;
+
+    public bool IsQuitting { get; private set; }
+
+    public int LiveComponentCount => _components.Count;
+
+    /// <summary>Asks the host loop to stop after this frame.</summary>
+    public void Quit()
+    {
+        if (IsQuitting)
+        {
+            return;
+        }
+        IsQuitting = true;
+        foreach (Component c in _components.ToList())
+        {
+            Guard(c, "OnApplicationQuit", () => c.OnApplicationQuit());
+        }
+        QuitRequested?.Invoke();
+    }
+
+    /// <summary>Tells every component the application was paused (focus lost) or resumed.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        foreach (Component c in _components.ToList())
+        {
+            if (c.IsAlive)
+            {
+                Guard(c, "OnApplicationPause", () => c.OnApplicationPause(paused));
+            }
+        }
+    }
+
+    /// <summary>Runs one frame that lasted <paramref name="unscaledDelta"/> seconds of real time.</summary>
+    public void RunFrame(float unscaledDelta)
+    {
+        _current = this;
+        if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0f)
+        {
+            unscaledDelta = 0f;
+        }
+        Clock.FrameCount++;
+        Clock.UnscaledDeltaTime = unscaledDelta;
+        Clock.RealTime += unscaledDelta;
+        float scaled = Math.Min(unscaledDelta, Clock.MaximumDeltaTime) * Clock.TimeScale;
+        Clock.FrameDeltaTime = scaled;
+        Clock.GameTime += scaled;
+
+        Input.Apply(Backend.PollInput(), Clock.FrameCount);
+        FrameStarted?.Invoke();
+        Scenes.AdvanceBackgroundLoads();
+        RunDelayedDestroys();
+
+        RunStarts();
+        RunFixedSteps(scaled);
+        RunStarts();
+        RunPass(_updateList, "Update", static c => c.Update());
+        Invokes.RunPass();
+        Routines.RunPass();
+        RunPass(_lateList, "LateUpdate", static c => c.LateUpdate());
+        RunPass(_ikList, "OnAnimatorIK", static c => c.OnAnimatorIK(0));
+        BeforeRender?.Invoke();
+        try
+        {
+            Backend.Render(this);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Exception while rendering: {e}");
+        }
+        Routines.RunEndOfFrame();
+        ProcessDestroyQueue();
+        Scenes.ProcessPendingLoad();
+        ProcessDestroyQueue();
+    }
+
+    internal void RegisterObject(SceneObject obj)
+    {
+        obj.CreationId = ++_creationCounter;
+        _objects.Add(obj);
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        c.CreationId = ++_creationCounter;
+        _components.Add(c);
+        _startQueue.Add(c);
+        _listsDirty = true;
+        if (c.SceneObject.ActiveInHierarchy)
+        {
+            Awaken(c);
+        }
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (!c.IsAlive || !c.Awoken || !c.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        if (c.Enabled && !c.EnableCalled)
+        {
+            c.EnableCalled = true;
+            Guard(c, "OnEnable", () => c.OnEnable());
+        }
+        else if (!c.Enabled && c.EnableCalled)
+        {
+            c.EnableCalled = false;
+            Guard(c, "OnDisable", () => c.OnDisable());
+        }
+    }
+
+    internal void OnHierarchyActiveChanged(SceneObject root, bool active)
+    {
+        foreach (SceneObject obj in Subtree(root))
+        {
+            if (obj != root && !obj.ActiveSelf)
+            {
+                continue;
+            }
+            if (obj.ActiveInHierarchy != active)
+            {
+                continue;
+            }
+            foreach (Component c in obj.Components.ToList())
+            {
+                if (!c.IsAlive)
+                {
+                    continue;
+                }
+                if (active)
+                {
+                    Awaken(c);
+                }
+                else
+                {
+                    if (c.EnableCalled)
+                    {
+                        c.EnableCalled = false;
+                        Guard(c, "OnDisable", () => c.OnDisable());
+                    }
+                    Routines.StopAll(c);
+                }
+            }
+        }
+    }
+
+    internal void RequestDestroy(EngineObject target, float delay)
+    {
+        if (delay > 0f)
+        {
+            _delayedDestroys.Add((target, Clock.GameTime + delay));
+            return;
+        }
+        MarkDestroying(target);
+        _destroyQueue.Add(target);
+    }
+
+    /// <summary>Destroys a scene object with its subtree, or a single component, at once.</summary>
+    internal void DestroyNow(EngineObject target)
+    {
+        if (!target.IsAlive)
+        {
+            return;
+        }
+        MarkDestroying(target);
+        switch (target)
+        {
+            case SceneObject obj:
+                DestroyObject(obj);
+                break;
+            case Component c:
+                TearDown(c);
+                c.SceneObject.RemoveComponent(c);
+                break;
+        }
+    }
+
+    internal List<T> FindComponents<T>(bool includeInactive, bool firstOnly)
+        where T : class
+    {
+        var active = new List<T>();
+        var inactive = new List<T>();
+        foreach (Component c in _components)
+        {
+            if (c is not T match || !c.IsAlive || c.IsDestroying || c.SceneObject.IsDestroying)
+            {
+                continue;
+            }
+            if (c.SceneObject.ActiveInHierarchy)
+            {
+                active.Add(match);
+                if (firstOnly)
+                {
+                    return active;
+                }
+            }
+            else if (includeInactive)
+            {
+                inactive.Add(match);
+            }
+        }
+        active.AddRange(inactive);
+        if (firstOnly && active.Count > 1)
+        {
+            active.RemoveRange(1, active.Count - 1);
+        }
+        return active;
+    }
+
+    internal SceneObject? FindObjectByName(string name) =>
+        _objects.Find(o => o.Name == name && o.IsAlive && !o.IsDestroying && o.ActiveInHierarchy);
+
+    internal List<SceneObject> FindObjectsByTag(string tag) =>
+        _objects.FindAll(o => o.Tag == tag && o.IsAlive && !o.IsDestroying && o.ActiveInHierarchy);
+
+    /// <summary>Every live object, in creation order (back ends draw from this).</summary>
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    /// <summary>Every live component of a type, active or not, in creation order.</summary>
+    public IEnumerable<T> AllComponents<T>()
+        where T : class
+    {
+        foreach (Component c in _components)
+        {
+            if (c is T match && c.IsAlive)
+            {
+                yield return match;
+            }
+        }
+    }
+
+    private void Awaken(Component c)
+    {
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Guard(c, "Awake", () => c.Awake());
+        }
+        if (c.IsAlive && c.Enabled && !c.EnableCalled && c.SceneObject.ActiveInHierarchy)
+        {
+            c.EnableCalled = true;
+            Guard(c, "OnEnable", () => c.OnEnable());
+        }
+    }
+
+    private void RunStarts()
+    {
+        if (_startQueue.Count == 0)
+        {
+            return;
+        }
+        _startSnapshot.Clear();
+        _startSnapshot.AddRange(_startQueue);
+        foreach (Component c in _startSnapshot)
+        {
+            if (!c.IsAlive || c.Started)
+            {
+                _startQueue.Remove(c);
+                continue;
+            }
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            c.Started = true;
+            _startQueue.Remove(c);
+            Guard(c, "Start", () => c.Start());
+        }
+    }
+
+    private void RunFixedSteps(float scaledDelta)
+    {
+        Clock.FixedAccumulator += scaledDelta;
+        float step = Clock.FixedDeltaTime;
+        while (step > 0f && Clock.FixedAccumulator >= step - 1e-7)
+        {
+            Clock.FixedAccumulator -= step;
+            Clock.InFixedStep = true;
+            try
+            {
+                RunPass(_fixedList, "FixedUpdate", static c => c.FixedUpdate());
+                Physics.Step(step);
+                Clock.FixedTime += step;
+                Clock.FixedStepCount++;
+                Physics.DispatchContacts();
+            }
+            finally
+            {
+                Clock.InFixedStep = false;
+            }
+            Routines.RunAfterFixedStep();
+        }
+    }
+
+    private void RunPass(List<Component> list, string name, Action<Component> call)
+    {
+        RebuildListsIfDirty();
+        // Iterate by index over a list that is only rebuilt between passes: additions wait for the next pass.
+        int count = list.Count;
+        for (int i = 0; i < count && i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (!c.IsAlive || !c.Started || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            try
+            {
+                call(c);
+            }
+            catch (Exception e)
+            {
+                LogException(c, name, e);
+            }
+        }
+    }
+
+    private void RebuildListsIfDirty()
+    {
+        if (!_listsDirty)
+        {
+            return;
+        }
+        _listsDirty = false;
+        _updateList.Clear();
+        _fixedList.Clear();
+        _lateList.Clear();
+        _ikList.Clear();
+        foreach (Component c in _components)
+        {
+            Callbacks flags = CallbacksOf(c.GetType());
+            if ((flags & Callbacks.Update) != 0)
+            {
+                _updateList.Add(c);
+            }
+            if ((flags & Callbacks.FixedUpdate) != 0)
+            {
+                _fixedList.Add(c);
+            }
+            if ((flags & Callbacks.LateUpdate) != 0)
+            {
+                _lateList.Add(c);
+            }
+            if ((flags & Callbacks.AnimatorIK) != 0)
+            {
+                _ikList.Add(c);
+            }
+        }
+    }
+
+    private void RunDelayedDestroys()
+    {
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (_delayedDestroys[i].Due <= Clock.GameTime)
+            {
+                EngineObject target = _delayedDestroys[i].Target;
+                _delayedDestroys.RemoveAt(i);
+                if (target.IsAlive)
+                {
+                    MarkDestroying(target);
+                    _destroyQueue.Add(target);
+                }
+            }
+        }
+    }
+
+    private void ProcessDestroyQueue()
+    {
+        // OnDestroy may destroy more; keep going until the queue is empty.
+        while (_destroyQueue.Count > 0)
+        {
+            EngineObject target = _destroyQueue[0];
+            _destroyQueue.RemoveAt(0);
+            DestroyNow(target);
+        }
+    }
+
+    private static void MarkDestroying(EngineObject target)
+    {
+        target.IsDestroying = true;
+        if (target is SceneObject obj)
+        {
+            foreach (SceneObject o in Subtree(obj))
+            {
+                o.IsDestroying = true;
+                foreach (Component c in o.Components)
+                {
+                    c.IsDestroying = true;
+                }
+            }
+        }
+    }
+
+    private void DestroyObject(SceneObject obj)
+    {
+        List<SceneObject> subtree = Subtree(obj).ToList();
+        foreach (SceneObject o in subtree)
+        {
+            foreach (Component c in o.Components.ToList())
+            {
+                TearDown(c);
+            }
+        }
+        if (obj.Transform.Parent is { } parent)
+        {
+            parent.DetachChild(obj.Transform);
+        }
+        else
+        {
+            obj.Scene.RemoveRoot(obj);
+        }
+        foreach (SceneObject o in subtree)
+        {
+            o.IsAlive = false;
+            _objects.Remove(o);
+        }
+    }
+
+    private void TearDown(Component c)
+    {
+        if (!c.IsAlive)
+        {
+            return;
+        }
+        if (c.EnableCalled)
+        {
+            c.EnableCalled = false;
+            Guard(c, "OnDisable", () => c.OnDisable());
+        }
+        if (c.Awoken)
+        {
+            Guard(c, "OnDestroy", () => c.OnDestroy());
+        }
+        Routines.StopAll(c);
+        Invokes.CancelAllOf(c);
+        c.IsAlive = false;
+        _components.Remove(c);
+        _startQueue.Remove(c);
+        _listsDirty = true;
+    }
+
+    private static IEnumerable<SceneObject> Subtree(SceneObject root)
+    {
+        var stack = new Stack<SceneObject>();
+        stack.Push(root);
+        while (stack.Count > 0)
+        {
+            SceneObject o = stack.Pop();
+            yield return o;
+            IReadOnlyList<Transform> children = o.Transform.Children;
+            for (int i = children.Count - 1; i >= 0; i--)
+            {
+                stack.Push(children[i].SceneObject);
+            }
+        }
+    }
+
+    private static void Guard(Component c, string what, Action call)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception e)
+        {
+            LogException(c, what, e);
+        }
+    }
+
+    private static void LogException(Component c, string what, Exception e) =>
+        Log.Error($"Exception in {what} of {c.SceneObject?.Name} ({c.GetType().Name}): {e}");
+
+    [Flags]
+    private enum Callbacks
+    {
+        None = 0,
+        Update = 1,
+        FixedUpdate = 2,
+        LateUpdate = 4,
+        AnimatorIK = 8,
+    }
+
+    private static readonly Dictionary<Type, Callbacks> CallbackCache = new();
+
+    private static Callbacks CallbacksOf(Type type)
+    {
+        lock (CallbackCache)
+        {
+            if (CallbackCache.TryGetValue(type, out Callbacks flags))
+            {
+                return flags;
+            }
+            flags = Callbacks.None;
+            if (Overrides(type, nameof(Component.Update), Type.EmptyTypes))
+            {
+                flags |= Callbacks.Update;
+            }
+            if (Overrides(type, nameof(Component.FixedUpdate), Type.EmptyTypes))
+            {
+                flags |= Callbacks.FixedUpdate;
+            }
+            if (Overrides(type, nameof(Component.LateUpdate), Type.EmptyTypes))
+            {
+                flags |= Callbacks.LateUpdate;
+            }
+            if (Overrides(type, nameof(Component.OnAnimatorIK), new[] { typeof(int) }))
+            {
+                flags |= Callbacks.AnimatorIK;
+            }
+            CallbackCache[type] = flags;
+            return flags;
+        }
+    }
+
+    private static bool Overrides(Type type, string name, Type[] parameters)
+    {
+        MethodInfo? m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
+        return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace SummitSwing.Engine;
+
+/// <summary>
+/// The raw input of one frame as a back end (or a replay) reports it. Pointer position is in pixels
+/// with the origin at the bottom-left of the window, y up.
+/// </summary>
+public sealed class InputFrame
+{
+    public Vector2 Pointer { get; set; }
+
+    public bool PointerHeld { get; set; }
+
+    /// <summary>Held keys.</summary>
+    public HashSet<Key> Keys { get; } = new();
+
+    /// <summary>Held gamepad buttons.</summary>
+    public HashSet<GamepadButton> Buttons { get; } = new();
+
+    /// <summary>The gamepad's left stick, each axis -1 to 1, y up.</summary>
+    public Vector2 LeftStick { get; set; }
+
+    public bool GamepadConnected { get; set; }
+
+    public InputFrame Clone()
+    {
+        var copy = new InputFrame
+        {
+            Pointer = Pointer,
+            PointerHeld = PointerHeld,
+            LeftStick = LeftStick,
+            GamepadConnected = GamepadConnected,
+        };
+        copy.Keys.UnionWith(Keys);
+        copy.Buttons.UnionWith(Buttons);
+        return copy;
+    }
+}
