@@ -8,6 +8,9 @@ public sealed class CourseProfile
 {
     public const float SampleStep = 0.05f;
 
+    /// <summary>A dip that takes longer than this to climb back out of is ground to walk on, not a gap.</summary>
+    public const float MaxPitSpan = 2.75f;
+
     private readonly List<CourseSection> _sections;
 
     public CourseProfile(CourseFile course)
@@ -57,6 +60,7 @@ public sealed class CourseProfile
         var ledges = new List<(float, float)>();
         float rise = 0f;
         float startX = 0f;
+        float slope = 0f;
         for (int i = 0; i + 1 < Heights.Length; i++)
         {
             float? a = Heights[i], b = Heights[i + 1];
@@ -66,13 +70,19 @@ public sealed class CourseProfile
                 if (rise == 0f)
                 {
                     startX = XAt(i);
+                    // The sample before the face still climbs the slope leading up to it.
+                    step -= MathF.Max(slope, 0f);
                 }
                 rise += step;
             }
-            else if (rise > 0f)
+            else
             {
-                ledges.Add((startX, rise));
-                rise = 0f;
+                if (rise > 0f)
+                {
+                    ledges.Add((startX, rise));
+                    rise = 0f;
+                }
+                slope = step;
             }
         }
         if (rise > 0f)
@@ -107,7 +117,7 @@ public sealed class CourseProfile
     /// Pits: a drop of at least <paramref name="minDepth"/> that climbs back to within 0.25 of its rim
     /// before <paramref name="maxSpan"/>. Returns (rim x, width at rim level, depth, rim height).
     /// </summary>
-    public List<(float X, float Width, float Depth, float Rim)> Pits(float minDepth = 1f, float maxSpan = 4f)
+    public List<(float X, float Width, float Depth, float Rim)> Pits(float minDepth = 1f, float maxSpan = MaxPitSpan)
     {
         var pits = new List<(float, float, float, float)>();
         int i = 0;
