@@ -96,7 +96,7 @@ public sealed partial class Animator
             }
             try
             {
-                c.OnAnimatorIK(0);
+                c.CallAnimatorIK(0);
             }
             catch (Exception e)
             {

@@ -178,7 +178,7 @@ public sealed partial class Animator : Component
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (_controller is not null && _state is null)
         {

@@ -170,9 +170,9 @@ public sealed class AudioSource : Component
         _oneShots.Add(new AudioVoice(clip, scale, loop: false));
     }
 
-    protected internal override void Awake() => EnsureRegistered();
+    protected override void Awake() => EnsureRegistered();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (PlayOnAwake && _clip is not null)
         {
@@ -180,9 +180,9 @@ public sealed class AudioSource : Component
         }
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected override void OnDisable() => Stop();
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         Stop();
         _system?.Unregister(this);

@@ -190,7 +190,7 @@ public sealed class VideoPlayer : Component
         Frame = -1;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (PlayOnAwake && !string.IsNullOrWhiteSpace(_url) && !_playing)
         {
@@ -198,9 +198,9 @@ public sealed class VideoPlayer : Component
         }
     }
 
-    protected internal override void Update() => Tick(SummitSwing.Engine.Time.UnscaledDeltaTime);
+    protected override void Update() => Tick(SummitSwing.Engine.Time.UnscaledDeltaTime);
 
-    protected internal override void OnDestroy() => Stop();
+    protected override void OnDestroy() => Stop();
 
     /// <summary>One frame of the player: finish opening, advance frames, then raise what happened.</summary>
     internal void Tick(float realDelta)
