@@ -6,7 +6,8 @@ namespace SummitSwing.Engine;
 /// One running engine: clocks, scenes, physics world, input and the back end. Game code reaches the
 /// current one through the static facades; tests make a fresh one per case.
 /// Frame order: input → fixed steps (FixedUpdate, physics, contacts) → Start → Update → due calls →
-/// routines → LateUpdate → IK pass → render → end-of-frame routines → destroys → pending scene load.
+/// routines → LateUpdate → animation pass (animators advance and run their IK pass; OnAnimatorIK of
+/// objects without an animator) → IK solvers → render → end-of-frame routines → destroys → pending scene load.
 /// </summary>
 public sealed class Runtime
 {
@@ -19,6 +20,8 @@ public sealed class Runtime
     private readonly List<Component> _fixedList = new();
     private readonly List<Component> _lateList = new();
     private readonly List<Component> _ikList = new();
+    private readonly List<Animator> _animatorList = new();
+    private readonly List<Component> _solverList = new();
     private readonly List<Component> _startSnapshot = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(EngineObject Target, double Due)> _delayedDestroys = new();
@@ -35,6 +38,7 @@ public sealed class Runtime
         Routines = new RoutineRunner(this);
         Invokes = new InvokeScheduler(this);
         Physics = new PhysicsWorld(this);
+        Audio = new AudioSystem();
     }
 
     /// <summary>The runtime the game's static facades talk to: the one made last.</summary>
@@ -55,6 +59,9 @@ public sealed class Runtime
     public InvokeScheduler Invokes { get; }
 
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The software mixer every audio source plays through.</summary>
+    public AudioSystem Audio { get; }
 
     /// <summary>Raised at the start of every frame, after input was read (platform layers hook in here).</summary>
     public event Action? FrameStarted;
@@ -79,7 +86,7 @@ public sealed class Runtime
         IsQuitting = true;
         foreach (Component c in _components.ToList())
         {
-            Guard(c, "OnApplicationQuit", () => c.OnApplicationQuit());
+            Guard(c, "OnApplicationQuit", () => c.CallApplicationQuit());
         }
         QuitRequested?.Invoke();
     }
@@ -91,7 +98,7 @@ public sealed class Runtime
         {
             if (c.IsAlive)
             {
-                Guard(c, "OnApplicationPause", () => c.OnApplicationPause(paused));
+                Guard(c, "OnApplicationPause", () => c.CallApplicationPause(paused));
             }
         }
     }
@@ -112,6 +119,7 @@ public sealed class Runtime
         Clock.GameTime += scaled;
 
         Input.Apply(Backend.PollInput(), Clock.FrameCount);
+        Audio.AdvanceFrame(unscaledDelta);
         FrameStarted?.Invoke();
         Scenes.AdvanceBackgroundLoads();
         RunDelayedDestroys();
@@ -119,11 +127,11 @@ public sealed class Runtime
         RunStarts();
         RunFixedSteps(scaled);
         RunStarts();
-        RunPass(_updateList, "Update", static c => c.Update());
+        RunPass(_updateList, "Update", static c => c.CallUpdate());
         Invokes.RunPass();
         Routines.RunPass();
-        RunPass(_lateList, "LateUpdate", static c => c.LateUpdate());
-        RunPass(_ikList, "OnAnimatorIK", static c => c.OnAnimatorIK(0));
+        RunPass(_lateList, "LateUpdate", static c => c.CallLateUpdate());
+        RunAnimationPass();
         BeforeRender?.Invoke();
         try
         {
@@ -166,12 +174,12 @@ public sealed class Runtime
         if (c.Enabled && !c.EnableCalled)
         {
             c.EnableCalled = true;
-            Guard(c, "OnEnable", () => c.OnEnable());
+            Guard(c, "OnEnable", () => c.CallOnEnable());
         }
         else if (!c.Enabled && c.EnableCalled)
         {
             c.EnableCalled = false;
-            Guard(c, "OnDisable", () => c.OnDisable());
+            Guard(c, "OnDisable", () => c.CallOnDisable());
         }
     }
 
@@ -202,7 +210,7 @@ public sealed class Runtime
                     if (c.EnableCalled)
                     {
                         c.EnableCalled = false;
-                        Guard(c, "OnDisable", () => c.OnDisable());
+                        Guard(c, "OnDisable", () => c.CallOnDisable());
                     }
                     Routines.StopAll(c);
                 }
@@ -300,12 +308,12 @@ public sealed class Runtime
         if (!c.Awoken)
         {
             c.Awoken = true;
-            Guard(c, "Awake", () => c.Awake());
+            Guard(c, "Awake", () => c.CallAwake());
         }
         if (c.IsAlive && c.Enabled && !c.EnableCalled && c.SceneObject.ActiveInHierarchy)
         {
             c.EnableCalled = true;
-            Guard(c, "OnEnable", () => c.OnEnable());
+            Guard(c, "OnEnable", () => c.CallOnEnable());
         }
     }
 
@@ -319,7 +327,7 @@ public sealed class Runtime
         _startSnapshot.AddRange(_startQueue);
         foreach (Component c in _startSnapshot)
         {
-            if (!c.IsAlive || c.Started)
+            if (!c.IsAlive || c.Started || c.IsDestroying)
             {
                 _startQueue.Remove(c);
                 continue;
@@ -330,7 +338,7 @@ public sealed class Runtime
             }
             c.Started = true;
             _startQueue.Remove(c);
-            Guard(c, "Start", () => c.Start());
+            Guard(c, "Start", () => c.CallStart());
         }
     }
 
@@ -344,7 +352,7 @@ public sealed class Runtime
             Clock.InFixedStep = true;
             try
             {
-                RunPass(_fixedList, "FixedUpdate", static c => c.FixedUpdate());
+                RunPass(_fixedList, "FixedUpdate", static c => c.CallFixedUpdate());
                 Physics.Step(step);
                 Clock.FixedTime += step;
                 Clock.FixedStepCount++;
@@ -381,6 +389,32 @@ public sealed class Runtime
         }
     }
 
+    /// <summary>
+    /// Animators advance and call OnAnimatorIK on their own objects; objects without an animator get
+    /// OnAnimatorIK from here, so each component is called once a frame. Then the IK solvers run.
+    /// </summary>
+    private void RunAnimationPass()
+    {
+        RebuildListsIfDirty();
+        int count = _animatorList.Count;
+        for (int i = 0; i < count && i < _animatorList.Count; i++)
+        {
+            Animator a = _animatorList[i];
+            if (a.IsAlive && a.Started && a.IsActiveAndEnabled)
+            {
+                Guard(a, "animation update", a.RunFrame);
+            }
+        }
+        RunPass(_ikList, "OnAnimatorIK", static c =>
+        {
+            if (c.SceneObject.GetComponent<Animator>() is null)
+            {
+                c.CallAnimatorIK(0);
+            }
+        });
+        RunPass(_solverList, "IK solve", static c => ((IIKSolver)c).SolveIK());
+    }
+
     private void RebuildListsIfDirty()
     {
         if (!_listsDirty)
@@ -392,8 +426,18 @@ public sealed class Runtime
         _fixedList.Clear();
         _lateList.Clear();
         _ikList.Clear();
+        _animatorList.Clear();
+        _solverList.Clear();
         foreach (Component c in _components)
         {
+            if (c is Animator animator)
+            {
+                _animatorList.Add(animator);
+            }
+            if (c is IIKSolver)
+            {
+                _solverList.Add(c);
+            }
             Callbacks flags = CallbacksOf(c.GetType());
             if ((flags & Callbacks.Update) != 0)
             {
@@ -492,11 +536,11 @@ public sealed class Runtime
         if (c.EnableCalled)
         {
             c.EnableCalled = false;
-            Guard(c, "OnDisable", () => c.OnDisable());
+            Guard(c, "OnDisable", () => c.CallOnDisable());
         }
         if (c.Awoken)
         {
-            Guard(c, "OnDestroy", () => c.OnDestroy());
+            Guard(c, "OnDestroy", () => c.CallOnDestroy());
         }
         Routines.StopAll(c);
         Invokes.CancelAllOf(c);
@@ -558,19 +602,19 @@ public sealed class Runtime
                 return flags;
             }
             flags = Callbacks.None;
-            if (Overrides(type, nameof(Component.Update), Type.EmptyTypes))
+            if (Overrides(type, "Update", Type.EmptyTypes))
             {
                 flags |= Callbacks.Update;
             }
-            if (Overrides(type, nameof(Component.FixedUpdate), Type.EmptyTypes))
+            if (Overrides(type, "FixedUpdate", Type.EmptyTypes))
             {
                 flags |= Callbacks.FixedUpdate;
             }
-            if (Overrides(type, nameof(Component.LateUpdate), Type.EmptyTypes))
+            if (Overrides(type, "LateUpdate", Type.EmptyTypes))
             {
                 flags |= Callbacks.LateUpdate;
             }
-            if (Overrides(type, nameof(Component.OnAnimatorIK), new[] { typeof(int) }))
+            if (Overrides(type, "OnAnimatorIK", new[] { typeof(int) }))
             {
                 flags |= Callbacks.AnimatorIK;
             }
