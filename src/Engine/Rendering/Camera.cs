@@ -180,9 +180,9 @@ public sealed class Camera : Component
         return v.Z >= NearClip && v.Z <= FarClip && v.X >= 0f && v.X <= 1f && v.Y >= 0f && v.Y <= 1f;
     }
 
-    protected internal override void Awake() => Registry.For(SceneObject.Runtime).Add(this);
+    protected override void Awake() => Registry.For(SceneObject.Runtime).Add(this);
 
-    protected internal override void OnDestroy() => Registry.For(SceneObject.Runtime).Remove(this);
+    protected override void OnDestroy() => Registry.For(SceneObject.Runtime).Remove(this);
 
     private Vector2 HalfExtentsAt(float depth)
     {

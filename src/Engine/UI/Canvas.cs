@@ -172,12 +172,12 @@ public sealed class Canvas : Component
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Registry.For(SceneObject.Runtime).Add(this);
         RectTransform.Of(SceneObject);
         EventSystem.For(SceneObject.Runtime);
     }
 
-    protected internal override void OnDestroy() => Registry.For(SceneObject.Runtime).Remove(this);
+    protected override void OnDestroy() => Registry.For(SceneObject.Runtime).Remove(this);
 }

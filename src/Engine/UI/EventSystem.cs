@@ -24,6 +24,7 @@ public sealed class EventSystem
     {
         Runtime = runtime;
         runtime.FrameStarted += Process;
+        runtime.BeforeRender += () => UiLayout.Run(runtime);
     }
 
     /// <summary>The event system of the current runtime (made on first use).</summary>
@@ -144,6 +145,7 @@ public sealed class EventSystem
         }
         try
         {
+            UiLayout.Run(Runtime);
             ProcessPointer();
             ProcessNavigation();
         }

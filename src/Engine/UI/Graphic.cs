@@ -35,5 +35,5 @@ public abstract class Graphic : Component
     /// <summary>Whether a screen point hits this element (its rect; subclasses may refine).</summary>
     public virtual bool HitTest(Vector2 screenPoint) => RectTransform.ContainsScreenPoint(screenPoint);
 
-    protected internal override void Awake() => RectTransform.Of(SceneObject);
+    protected override void Awake() => RectTransform.Of(SceneObject);
 }

@@ -120,24 +120,24 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 
     public virtual void OnPointerUp(PointerEventData eventData) => IsPointerDown = false;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Registry.For(SceneObject.Runtime).Add(this);
         RectTransform.Of(SceneObject);
         TargetGraphic ??= GetComponent<Graphic>();
     }
 
-    protected internal override void OnEnable() => ApplyTint(instant: true);
+    protected override void OnEnable() => ApplyTint(instant: true);
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         IsPointerDown = false;
         IsPointerInside = false;
     }
 
-    protected internal override void OnDestroy() => Registry.For(SceneObject.Runtime).Remove(this);
+    protected override void OnDestroy() => Registry.For(SceneObject.Runtime).Remove(this);
 
-    protected internal override void Update() => ApplyTint(instant: false);
+    protected override void Update() => ApplyTint(instant: false);
 
     private void ApplyTint(bool instant)
     {
