@@ -87,8 +87,6 @@ public partial class BKSettings
         AppleID = null;
     }
 
-    internal void SetProjectStage(Stage stage) => ProjectStage = stage;
-
     // Name, version and build code of the current store's record; null when all are present.
     private string? CheckProjectRecord()
     {

@@ -49,10 +49,10 @@ public partial class BKSettings
     public bool EnableCrossPromo;
 
     [SerializeField]
-    private CampaignType CampaignType = CampaignType.LocalCampaign;
+    internal CampaignType CampaignType = CampaignType.LocalCampaign;
 
     [SerializeField]
-    private CampaignType ReceiveUniversalAds = CampaignType.UniversalCampaign;
+    internal CampaignType ReceiveUniversalAds = CampaignType.UniversalCampaign;
 
     public bool EnableLogs;
 
@@ -82,9 +82,11 @@ public partial class BKSettings
 
     public List<Texture2D> InterstitialAds = new();
 
-    public List<VideoClip> InterstitialVideoAds = new();
+    /// <summary>Local advert video files.</summary>
+    public List<string> InterstitialVideoAds = new();
 
-    public List<VideoClip> VideoAds = new();
+    /// <summary>Local advert video files.</summary>
+    public List<string> VideoAds = new();
 
     public bool FadeTransition = true;
 
@@ -106,22 +108,22 @@ public partial class BKSettings
     public List<AdPlacements> AdPlacement = new();
 
     [SerializeField]
-    private string ProjectName = "";
+    internal string ProjectName = "";
 
     [SerializeField]
-    private string GitURL = "";
+    internal string GitURL = "";
 
     [SerializeField]
-    private string BuildPath = "";
+    internal string BuildPath = "";
 
     [SerializeField]
-    private Stage ProjectStage = Stage.TESTING;
+    internal Stage ProjectStage = Stage.TESTING;
 
     [SerializeField]
-    private BuildLocations BuildLocation = BuildLocations.REMOTE;
+    internal BuildLocations BuildLocation = BuildLocations.REMOTE;
 
     [SerializeField]
-    private BuildTypes BuildType = BuildTypes.AppBundle;
+    internal BuildTypes BuildType = BuildTypes.AppBundle;
 
     /// <summary>The one settings object: the asset, or a fresh default one when the asset is missing or not settings.</summary>
     public static BKSettings Instance

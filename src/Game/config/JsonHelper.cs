@@ -18,8 +18,9 @@ public static class JsonHelper
         return JsonMapper.TryFromJson(json, out Wrapper<T>? wrapper, out _) ? wrapper?.Data : null;
     }
 
+    /// <summary>The shape of the reply.</summary>
     [Serializable]
-    private sealed class Wrapper<T>
+    public sealed class Wrapper<T>
     {
         public T[]? Data;
     }
