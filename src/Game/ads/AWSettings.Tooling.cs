@@ -24,9 +24,12 @@ public partial class AWSettings
                 return false;
             }
             string message = s.error ?? "";
-            bool brandFits = ValidateBrand(s.Brand, ref message);
-            s.error = message;
-            return brandFits;
+            bool fits = ValidateBrand(s.Brand, ref message);
+            if (message.Length > 0)
+            {
+                s.error = message;
+            }
+            return fits;
         }
     }
 
@@ -77,7 +80,7 @@ public partial class AWSettings
         {
             return false;
         }
-        // Two brands publish under their studios' older names too.
+        // Two brands also ship under another studio's identifier.
         string? alias = s.Brand switch
         {
             Brands.Amberline => "pebblestudio",
