@@ -126,6 +126,20 @@ public sealed class BKSettingsTests
     }
 
     [Fact]
+    public void The_brand_logo_is_stored_under_the_brand_member_name()
+    {
+        using var fx = new GameFixture();
+        var logo = new Texture2D(4, 4, "Frostpeak logo");
+        Resources.Register("TorvelInteractive/BrandLogo/Frostpeak", logo);
+        Resources.Register("TorvelInteractive/BrandLogo/Duskfield", "not a texture");
+
+        Assert.Same(logo, BKSettings.GetBrandLogo());
+        Resources.Register(BKSettings.ResourcePath, StoreSettings(Platforms.Google));
+        BKSettings.ResetInstance();
+        Assert.Null(BKSettings.GetBrandLogo());
+    }
+
+    [Fact]
     public void Project_settings_from_the_server_land_in_their_fields()
     {
         using var fx = new GameFixture();
