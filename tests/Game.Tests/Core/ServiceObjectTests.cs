@@ -120,7 +120,8 @@ public sealed class ServiceObjectTests
             Resources.Register(path, new Template(name, () =>
             {
                 var root = new SceneObject(name);
-                root.AddComponent<Animator>();
+                var controller = new AnimatorController(name).AddParameter("Speed", AnimatorControllerParameterType.Float, 1f);
+                root.AddComponent<Animator>(a => a.Controller = controller);
                 return root;
             }));
         }
