@@ -229,6 +229,25 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_transition_to_a_missing_state_is_skipped_without_holding_the_state()
+    {
+        var controller = new AnimatorController();
+        controller.AddParameter("Go", AnimatorControllerParameterType.Trigger);
+        AnimatorState a = controller.AddState("A", new AnimationClip("A") { Length = 1f });
+        a.AddTransition("Missing").OnTrigger("Go");
+        a.AddTransition("Gone").AtExitTime(0.25f);
+        (Animator animator, _) = Make(controller);
+        using var log = new LogCapture();
+        animator.SetTrigger("Go");
+        animator.Advance(0.5f);
+        Assert.Equal("A", animator.CurrentStateName);
+        Assert.Equal(0.5f, animator.GetCurrentAnimatorStateInfo().NormalizedTime, 4);
+        animator.Advance(0.1f);
+        Assert.Equal(1, log.Count("'Missing'"));
+        Assert.Equal(1, log.Count("'Gone'"));
+    }
+
+    [Fact]
     public void An_event_that_changes_state_ends_the_frame_for_the_old_state()
     {
         (Animator a, Receiver r) = Make(Fader());
