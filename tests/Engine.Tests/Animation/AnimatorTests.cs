@@ -194,6 +194,38 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_fade_clip_drives_a_canvas_group_in_real_time_while_the_game_is_paused()
+    {
+        var clip = new AnimationClip("FadeOut") { Length = 0.4f };
+        clip.SetCurve("Overlay", "CanvasGroup", "alpha", AnimationCurve.Linear(0f, 0f, 0.4f, 1f));
+        clip.AddEvent(0.4f, "OnFadeCompleted");
+        var controller = new AnimatorController();
+        controller.AddParameter("FadeOut", AnimatorControllerParameterType.Trigger);
+        controller.AddState("Clear");
+        controller.AddState("FadeOut", clip);
+        controller.AddAnyStateTransition("FadeOut").OnTrigger("FadeOut");
+
+        var fader = new SceneObject("Fader");
+        var overlay = new SceneObject("Overlay");
+        overlay.Transform.SetParent(fader.Transform);
+        CanvasGroup group = overlay.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
+        Receiver events = fader.AddComponent<Receiver>();
+        Animator a = fader.AddComponent<Animator>(x =>
+        {
+            x.Controller = controller;
+            x.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        });
+        _host.Step();
+        Time.TimeScale = 0f;
+        a.SetTrigger("FadeOut");
+        _host.Step(10);
+        Assert.Equal(0.5f, group.Alpha, 3);
+        _host.Step(20);
+        Assert.Equal(1f, group.Alpha);
+        Assert.Equal(new[] { "OnFadeCompleted" }, events.Calls.Where(c => !c.StartsWith("IK", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Curves_that_find_no_target_and_events_without_receivers_warn_once()
     {
         var controller = new AnimatorController();
