@@ -1,0 +1,37 @@
+using TorvelInteractive.BaseKit.Generic;
+
+namespace TorvelInteractive.BaseKit.Framework;
+
+/// <summary>The scene controllers' sounds: each plays only while the persistent sound controller is there.</summary>
+internal static class FrameworkSound
+{
+    public static bool Available => GameManager.Instance.IsSFXControllerAvailable();
+
+    /// <summary>A one-shot effect ("ButtonPressed" on every menu button).</summary>
+    public static void Play(SoundType sound)
+    {
+        if (Available)
+        {
+            // PENDING: BK_SFXController.Instance!.PlaySingleSFX(sound);
+        }
+    }
+
+    /// <summary>Cross-fades to a gameplay track (the loading screen, before a race).</summary>
+    public static void CrossFadeToGameplayMusic()
+    {
+        if (Available)
+        {
+            // PENDING: BK_SFXController.Instance!.CrossFadeMusicLoop(SoundType.GamePlayMusic);
+        }
+    }
+
+    /// <summary>The main menu's music: resume the loop, then a gameplay track.</summary>
+    public static void RestartMenuMusic()
+    {
+        if (Available)
+        {
+            // PENDING: BK_SFXController.Instance!.ResumMusicLoop();
+            // PENDING: BK_SFXController.Instance!.PlayMusicLoop(SoundType.GamePlayMusic);
+        }
+    }
+}
