@@ -79,7 +79,7 @@ public sealed class Runtime
         IsQuitting = true;
         foreach (Component c in _components.ToList())
         {
-            Guard(c, "OnApplicationQuit", () => c.OnApplicationQuit());
+            Guard(c, "OnApplicationQuit", () => c.CallApplicationQuit());
         }
         QuitRequested?.Invoke();
     }
@@ -91,7 +91,7 @@ public sealed class Runtime
         {
             if (c.IsAlive)
             {
-                Guard(c, "OnApplicationPause", () => c.OnApplicationPause(paused));
+                Guard(c, "OnApplicationPause", () => c.CallApplicationPause(paused));
             }
         }
     }
@@ -119,11 +119,11 @@ public sealed class Runtime
         RunStarts();
         RunFixedSteps(scaled);
         RunStarts();
-        RunPass(_updateList, "Update", static c => c.Update());
+        RunPass(_updateList, "Update", static c => c.CallUpdate());
         Invokes.RunPass();
         Routines.RunPass();
-        RunPass(_lateList, "LateUpdate", static c => c.LateUpdate());
-        RunPass(_ikList, "OnAnimatorIK", static c => c.OnAnimatorIK(0));
+        RunPass(_lateList, "LateUpdate", static c => c.CallLateUpdate());
+        RunPass(_ikList, "OnAnimatorIK", static c => c.CallAnimatorIK(0));
         BeforeRender?.Invoke();
         try
         {
@@ -166,12 +166,12 @@ public sealed class Runtime
         if (c.Enabled && !c.EnableCalled)
         {
             c.EnableCalled = true;
-            Guard(c, "OnEnable", () => c.OnEnable());
+            Guard(c, "OnEnable", () => c.CallOnEnable());
         }
         else if (!c.Enabled && c.EnableCalled)
         {
             c.EnableCalled = false;
-            Guard(c, "OnDisable", () => c.OnDisable());
+            Guard(c, "OnDisable", () => c.CallOnDisable());
         }
     }
 
@@ -202,7 +202,7 @@ public sealed class Runtime
                     if (c.EnableCalled)
                     {
                         c.EnableCalled = false;
-                        Guard(c, "OnDisable", () => c.OnDisable());
+                        Guard(c, "OnDisable", () => c.CallOnDisable());
                     }
                     Routines.StopAll(c);
                 }
@@ -300,12 +300,12 @@ public sealed class Runtime
         if (!c.Awoken)
         {
             c.Awoken = true;
-            Guard(c, "Awake", () => c.Awake());
+            Guard(c, "Awake", () => c.CallAwake());
         }
         if (c.IsAlive && c.Enabled && !c.EnableCalled && c.SceneObject.ActiveInHierarchy)
         {
             c.EnableCalled = true;
-            Guard(c, "OnEnable", () => c.OnEnable());
+            Guard(c, "OnEnable", () => c.CallOnEnable());
         }
     }
 
@@ -319,7 +319,7 @@ public sealed class Runtime
         _startSnapshot.AddRange(_startQueue);
         foreach (Component c in _startSnapshot)
         {
-            if (!c.IsAlive || c.Started)
+            if (!c.IsAlive || c.Started || c.IsDestroying)
             {
                 _startQueue.Remove(c);
                 continue;
@@ -330,7 +330,7 @@ public sealed class Runtime
             }
             c.Started = true;
             _startQueue.Remove(c);
-            Guard(c, "Start", () => c.Start());
+            Guard(c, "Start", () => c.CallStart());
         }
     }
 
@@ -344,7 +344,7 @@ public sealed class Runtime
             Clock.InFixedStep = true;
             try
             {
-                RunPass(_fixedList, "FixedUpdate", static c => c.FixedUpdate());
+                RunPass(_fixedList, "FixedUpdate", static c => c.CallFixedUpdate());
                 Physics.Step(step);
                 Clock.FixedTime += step;
                 Clock.FixedStepCount++;
@@ -492,11 +492,11 @@ public sealed class Runtime
         if (c.EnableCalled)
         {
             c.EnableCalled = false;
-            Guard(c, "OnDisable", () => c.OnDisable());
+            Guard(c, "OnDisable", () => c.CallOnDisable());
         }
         if (c.Awoken)
         {
-            Guard(c, "OnDestroy", () => c.OnDestroy());
+            Guard(c, "OnDestroy", () => c.CallOnDestroy());
         }
         Routines.StopAll(c);
         Invokes.CancelAllOf(c);
@@ -558,19 +558,19 @@ public sealed class Runtime
                 return flags;
             }
             flags = Callbacks.None;
-            if (Overrides(type, nameof(Component.Update), Type.EmptyTypes))
+            if (Overrides(type, "Update", Type.EmptyTypes))
             {
                 flags |= Callbacks.Update;
             }
-            if (Overrides(type, nameof(Component.FixedUpdate), Type.EmptyTypes))
+            if (Overrides(type, "FixedUpdate", Type.EmptyTypes))
             {
                 flags |= Callbacks.FixedUpdate;
             }
-            if (Overrides(type, nameof(Component.LateUpdate), Type.EmptyTypes))
+            if (Overrides(type, "LateUpdate", Type.EmptyTypes))
             {
                 flags |= Callbacks.LateUpdate;
             }
-            if (Overrides(type, nameof(Component.OnAnimatorIK), new[] { typeof(int) }))
+            if (Overrides(type, "OnAnimatorIK", new[] { typeof(int) }))
             {
                 flags |= Callbacks.AnimatorIK;
             }

@@ -1,0 +1,9 @@
+namespace SummitSwing.Engine;
+
+/// <summary>Whether the internet can be reached, and how.</summary>
+public enum NetworkReachability
+{
+    NotReachable,
+    ReachableViaCarrierDataNetwork,
+    ReachableViaLocalAreaNetwork,
+}

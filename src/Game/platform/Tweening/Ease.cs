@@ -1,0 +1,11 @@
+namespace SummitSwing.Game;
+
+/// <summary>Easing curves of the tweening layer.</summary>
+public enum Ease
+{
+    Linear = 0,
+    InQuad,
+    OutQuad,
+    InOutQuad,
+    OutCubic,
+}
