@@ -25,7 +25,11 @@ internal sealed class AppHost
     public int Run()
     {
         LaunchOptions.Current = _options;
-        string dataDir = _options.DataDir ?? DefaultDataDir();
+        if (_options.DataDir is { } asked)
+        {
+            Application.SetPersistentDataPath(asked);
+        }
+        string dataDir = Application.PersistentDataPath;
         Log.OpenFile(dataDir);
         try
         {
@@ -35,17 +39,6 @@ internal sealed class AppHost
         {
             Log.CloseFile();
         }
-    }
-
-    /// <summary>The persistent data folder when none is given.</summary>
-    public static string DefaultDataDir()
-    {
-        string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        if (string.IsNullOrEmpty(root))
-        {
-            root = Path.Combine(AppContext.BaseDirectory, "data");
-        }
-        return Path.Combine(root, "TorvelInteractive", "SummitSwing");
     }
 
     private int RunLogged(string dataDir)

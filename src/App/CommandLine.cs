@@ -87,7 +87,7 @@ internal static class CommandLine
                 case "--seed":
                 case "--fixed-dt":
                     string? value = Value();
-                    if (string.IsNullOrEmpty(value))
+                    if (string.IsNullOrWhiteSpace(value))
                     {
                         error = $"{arg} needs a value.";
                         return null;
