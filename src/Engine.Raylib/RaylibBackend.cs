@@ -13,6 +13,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private readonly DesktopOptions _options;
     private readonly FrameRenderer _renderer;
     private readonly AudioOutput? _audio;
+    private readonly Func<IVideoDecoder?> _decoderFactory;
+    private AudioSystem? _mixing;
     private int _pacedFps = int.MinValue;
     private bool _minimized;
     private string? _screenshotPath;
@@ -32,6 +34,13 @@ public sealed class RaylibBackend : IBackend, IDisposable
         {
             _audio = new AudioOutput();
         }
+        string? ffmpeg = FfmpegVideoDecoder.FindFfmpeg();
+        if (ffmpeg is null)
+        {
+            Log.Warning("ffmpeg is not on PATH; videos will not play.");
+        }
+        _decoderFactory = () => new FfmpegVideoDecoder(ffmpeg);
+        VideoPlayer.DecoderFactory = _decoderFactory;
     }
 
     /// <summary>Opens the window; null with <paramref name="error"/> when there is no display to open it on.</summary>
@@ -57,9 +66,6 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     public bool CloseRequested => WindowShouldClose();
 
-    /// <summary>The engine's software mixer, pulled once a frame for the sound card.</summary>
-    internal AudioMixCallback? Mixer { get; set; }
-
     /// <summary>True once the last requested screenshot was written.</summary>
     public bool LastScreenshotWritten { get; private set; }
 
@@ -76,7 +82,6 @@ public sealed class RaylibBackend : IBackend, IDisposable
         {
             ToggleBorderlessWindowed();
         }
-        _audio?.Pump(Mixer);
         return InputMapper.Read();
     }
 
@@ -84,6 +89,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
     {
         PaceTo(runtime.Clock.TargetFrameRate);
         TrackMinimized(runtime);
+        _mixing = runtime.Audio;
+        _audio?.Pump(Mix);
         BeginDrawing();
         try
         {
@@ -109,8 +116,18 @@ public sealed class RaylibBackend : IBackend, IDisposable
         _disposed = true;
         _renderer.Dispose();
         _audio?.Dispose();
+        if (_mixing is not null)
+        {
+            _mixing.OutputAttached = false;
+        }
+        if (VideoPlayer.DecoderFactory == _decoderFactory)
+        {
+            VideoPlayer.DecoderFactory = null;
+        }
         CloseWindow();
     }
+
+    private void Mix(Span<float> stereo, int sampleRate) => _mixing?.Mix(stereo, sampleRate);
 
     private void PaceTo(int targetFrameRate)
     {
