@@ -22,6 +22,9 @@ public sealed class FakeDecoder : IVideoDecoder
     /// <summary>Frames the reader has ready; null means all of them.</summary>
     public int? FramesAvailable { get; set; }
 
+    /// <summary>The stream really ends after this many frames, whatever the duration said.</summary>
+    public int? EndsAfter { get; set; }
+
     /// <summary>Fail when this frame is asked for.</summary>
     public int? FailAt { get; set; }
 
@@ -52,7 +55,7 @@ public sealed class FakeDecoder : IVideoDecoder
             LastError = "corrupt frame";
             return VideoFrameStatus.Failed;
         }
-        if (_next >= Info.FrameCount)
+        if (_next >= Info.FrameCount || _next >= EndsAfter)
         {
             return VideoFrameStatus.EndOfStream;
         }

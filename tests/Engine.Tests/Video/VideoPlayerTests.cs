@@ -231,6 +231,30 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     [Fact]
+    public void A_stream_shorter_than_announced_ends_at_its_last_real_frame()
+    {
+        VideoPlayer.DecoderFactory = () => _decoder = new FakeDecoder(new VideoInfo(4, 2, 10, 1.0)) { EndsAfter = 6 };
+        VideoPlayer p = Player();
+        p.Play();
+        _host.StepSeconds(1.5f);
+        Assert.Equal(new[] { "prepared", "end" }, _events);
+        Assert.False(p.IsPlaying);
+        Assert.Equal(5, p.Frame);
+        Assert.Equal(5, Shown(p));
+    }
+
+    [Fact]
+    public void Destroying_the_player_closes_its_decoder()
+    {
+        VideoPlayer p = Player();
+        p.Play();
+        _host.Step(2);
+        EngineObject.Destroy(p.SceneObject);
+        _host.Step();
+        Assert.True(_decoder!.Disposed);
+    }
+
+    [Fact]
     public void Changing_the_source_stops_the_old_video()
     {
         VideoPlayer p = Player();
