@@ -6,13 +6,13 @@ using SummitSwing.Engine;
 namespace SummitSwing.App;
 
 /// <summary>
-/// The input file of <c>--record</c> and <c>--replay</c>: a header with the seed, then one line per frame
-/// with its duration, the screen size, the pointer, the stick and the held keys and buttons. Floats are
+/// The input file of <c>--record</c> and <c>--replay</c>: a header with the seed, then one line per frame:
+/// <c>f dt width height pointerX pointerY held scrollX scrollY stickX stickY pad keys buttons</c>. Floats are
 /// written round-trip exact, so a replay feeds the game bit-identical numbers.
 /// </summary>
 internal sealed class InputRecording
 {
-    public const string Magic = "SummitSwingInput 1";
+    public const string Magic = "SummitSwingInput 2";
 
     public InputRecording(int seed, IReadOnlyList<RecordedFrame> frames)
     {
@@ -35,6 +35,7 @@ internal sealed class InputRecording
             .Append(frame.ScreenHeight.ToString(CultureInfo.InvariantCulture)).Append(' ')
             .Append(F(input.Pointer.X)).Append(' ').Append(F(input.Pointer.Y)).Append(' ')
             .Append(input.PointerHeld ? '1' : '0').Append(' ')
+            .Append(F(input.Scroll.X)).Append(' ').Append(F(input.Scroll.Y)).Append(' ')
             .Append(F(input.LeftStick.X)).Append(' ').Append(F(input.LeftStick.Y)).Append(' ')
             .Append(input.GamepadConnected ? '1' : '0').Append(' ')
             .Append(Names(input.Keys)).Append(' ')
@@ -94,7 +95,7 @@ internal sealed class InputRecording
     public static RecordedFrame? ParseFrame(string line)
     {
         string[] p = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (p.Length != 12 || p[0] != "f")
+        if (p.Length != 14 || p[0] != "f")
         {
             return null;
         }
@@ -103,8 +104,9 @@ internal sealed class InputRecording
             || !int.TryParse(p[3], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
             || !TryF(p[4], out float px) || !TryF(p[5], out float py)
             || !TryBit(p[6], out bool held)
-            || !TryF(p[7], out float sx) || !TryF(p[8], out float sy)
-            || !TryBit(p[9], out bool pad))
+            || !TryF(p[7], out float wx) || !TryF(p[8], out float wy)
+            || !TryF(p[9], out float sx) || !TryF(p[10], out float sy)
+            || !TryBit(p[11], out bool pad))
         {
             return null;
         }
@@ -112,10 +114,11 @@ internal sealed class InputRecording
         {
             Pointer = new Vector2(px, py),
             PointerHeld = held,
+            Scroll = new Vector2(wx, wy),
             LeftStick = new Vector2(Math.Clamp(sx, -1f, 1f), Math.Clamp(sy, -1f, 1f)),
             GamepadConnected = pad,
         };
-        if (!TryNames(p[10], input.Keys) || !TryNames(p[11], input.Buttons))
+        if (!TryNames(p[12], input.Keys) || !TryNames(p[13], input.Buttons))
         {
             return null;
         }

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using EngineTexture2D = SummitSwing.Engine.Texture2D;
 
 namespace SummitSwing.Engine.Raylib;
 
@@ -14,6 +15,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private readonly FrameRenderer _renderer;
     private readonly AudioOutput? _audio;
     private readonly Func<IVideoDecoder?> _decoderFactory;
+    private readonly Func<byte[], DecodedImage?> _decoder;
+    private readonly Func<string, int, bool, float> _measure;
     private AudioSystem? _mixing;
     private int _pacedFps = int.MinValue;
     private bool _minimized;
@@ -41,6 +44,10 @@ public sealed class RaylibBackend : IBackend, IDisposable
         }
         _decoderFactory = () => new FfmpegVideoDecoder(ffmpeg);
         VideoPlayer.DecoderFactory = _decoderFactory;
+        _decoder = TextureCache.Decode;
+        EngineTexture2D.Decoder = _decoder;
+        _measure = (text, size, bold) => _renderer.Fonts.Measure(text, size, bold);
+        TextLayout.MeasureWidth = _measure;
     }
 
     /// <summary>Opens the window; null with <paramref name="error"/> when there is no display to open it on.</summary>
@@ -120,9 +127,18 @@ public sealed class RaylibBackend : IBackend, IDisposable
         {
             _mixing.OutputAttached = false;
         }
+        // Hand the engine back its headless behaviour: nothing here works once the window is gone.
         if (VideoPlayer.DecoderFactory == _decoderFactory)
         {
             VideoPlayer.DecoderFactory = null;
+        }
+        if (EngineTexture2D.Decoder == _decoder)
+        {
+            EngineTexture2D.Decoder = null;
+        }
+        if (TextLayout.MeasureWidth == _measure)
+        {
+            TextLayout.MeasureWidth = null;
         }
         CloseWindow();
     }

@@ -33,6 +33,7 @@ internal static class InputMapper
         {
             Pointer = PointerFromWindow(GetMousePosition(), GetScreenHeight()),
             PointerHeld = IsMouseButtonDown(MouseButton.Left),
+            Scroll = GetMouseWheelMoveV(),
         };
         foreach ((Key key, KeyboardKey raylib) in Keys)
         {

@@ -2,16 +2,7 @@ using System.Numerics;
 
 namespace SummitSwing.Engine.Raylib;
 
-/// <summary>How the shader fades distant surfaces into the sky.</summary>
-internal enum FogKind
-{
-    None = 0,
-    Linear = 1,
-    Exponential = 2,
-    ExponentialSquared = 3,
-}
-
-/// <summary>The light, ambient and fog of one frame, in the drawing space (z mirrored from the engine's).</summary>
+/// <summary>The light, ambient and fog of one frame, in world space; fog amount scales the fog (quality).</summary>
 internal readonly record struct FrameLighting(
     Vector3 LightDirection,
     Vector3 LightColor,
@@ -21,4 +12,5 @@ internal readonly record struct FrameLighting(
     FogKind Fog,
     float FogStart,
     float FogEnd,
-    float FogDensity);
+    float FogDensity,
+    float FogAmount);

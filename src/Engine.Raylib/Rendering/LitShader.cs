@@ -52,11 +52,16 @@ internal sealed class LitShader : IDisposable
         uniform float fogStart;
         uniform float fogEnd;
         uniform float fogDensity;
+        uniform float fogAmount;
         uniform int unlit;
+        uniform int alphaMode;
+        uniform float alphaCutoff;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (alphaMode == 1 && base.a < alphaCutoff) discard;
+            if (alphaMode != 2) base.a = 1.0;
             vec3 rgb = base.rgb;
             if (unlit == 0)
             {
@@ -73,7 +78,7 @@ internal sealed class LitShader : IDisposable
             if (fogMode == 1) fog = clamp((d - fogStart) / max(fogEnd - fogStart, 0.0001), 0.0, 1.0);
             else if (fogMode == 2) fog = 1.0 - exp(-fogDensity * d);
             else if (fogMode == 3) fog = 1.0 - exp(-(fogDensity * d) * (fogDensity * d));
-            finalColor = vec4(mix(rgb, fogColor, fog), base.a);
+            finalColor = vec4(mix(rgb, fogColor, fog * fogAmount), base.a);
         }
         """;
 
@@ -88,6 +93,9 @@ internal sealed class LitShader : IDisposable
     private readonly int _fogEnd;
     private readonly int _fogDensity;
     private readonly int _unlit;
+    private readonly int _alphaMode;
+    private readonly int _alphaCutoff;
+    private readonly int _fogAmount;
 
     public LitShader()
     {
@@ -104,6 +112,9 @@ internal sealed class LitShader : IDisposable
         _fogEnd = GetShaderLocation(Shader, "fogEnd");
         _fogDensity = GetShaderLocation(Shader, "fogDensity");
         _unlit = GetShaderLocation(Shader, "unlit");
+        _alphaMode = GetShaderLocation(Shader, "alphaMode");
+        _alphaCutoff = GetShaderLocation(Shader, "alphaCutoff");
+        _fogAmount = GetShaderLocation(Shader, "fogAmount");
     }
 
     public Shader Shader { get; }
@@ -123,13 +134,16 @@ internal sealed class LitShader : IDisposable
         SetShaderValue(Shader, _fogStart, lighting.FogStart, ShaderUniformDataType.Float);
         SetShaderValue(Shader, _fogEnd, lighting.FogEnd, ShaderUniformDataType.Float);
         SetShaderValue(Shader, _fogDensity, lighting.FogDensity, ShaderUniformDataType.Float);
+        SetShaderValue(Shader, _fogAmount, Math.Clamp(lighting.FogAmount, 0f, 1f), ShaderUniformDataType.Float);
     }
 
     /// <summary>Sets what changes per material.</summary>
-    public void SetMaterial(bool unlit, Vector3 emission)
+    public void SetMaterial(bool unlit, Vector3 emission, SurfaceAlpha alpha, float cutoff)
     {
         SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
         Vec3(_emissionColor, emission);
+        SetShaderValue(Shader, _alphaMode, (int)alpha, ShaderUniformDataType.Int);
+        SetShaderValue(Shader, _alphaCutoff, cutoff, ShaderUniformDataType.Float);
     }
 
     public void Dispose()

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using RlImage = Raylib_cs.Image;
 
 namespace SummitSwing.Engine.Raylib;
 
@@ -10,7 +11,7 @@ internal static class Screenshot
     {
         // Anything still batched has not reached the framebuffer yet.
         Rlgl.DrawRenderBatchActive();
-        Image image = LoadImageFromScreen();
+        RlImage image = LoadImageFromScreen();
         try
         {
             string full = Path.GetFullPath(path);

@@ -23,23 +23,53 @@ internal static class FontCharacterMap
         }
     }
 
-    private static int[] Read(ReadOnlySpan<byte> font)
+    /// <summary>
+    /// The font's line height (ascender minus descender, as the rasteriser sizes glyphs) per em, or
+    /// 1 when the tables are missing. Multiply a size in ems by it to get the size to bake at.
+    /// </summary>
+    public static float ReadLineHeightPerEm(ReadOnlySpan<byte> font)
+    {
+        try
+        {
+            int head = FindTable(font, "head"u8);
+            int hhea = FindTable(font, "hhea"u8);
+            if (head < 0 || hhea < 0)
+            {
+                return 1f;
+            }
+            int unitsPerEm = U16(font, head + 18);
+            int ascender = (short)U16(font, hhea + 4);
+            int descender = (short)U16(font, hhea + 6);
+            float ratio = unitsPerEm > 0 ? (ascender - descender) / (float)unitsPerEm : 1f;
+            return ratio is > 0.5f and < 4f ? ratio : 1f;
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or OverflowException)
+        {
+            return 1f;
+        }
+    }
+
+    private static int FindTable(ReadOnlySpan<byte> font, ReadOnlySpan<byte> tag)
     {
         if (font.Length < 12)
         {
-            return Array.Empty<int>();
+            return -1;
         }
         int numTables = U16(font, 4);
-        int cmap = -1;
         for (int i = 0; i < numTables; i++)
         {
             int record = 12 + i * 16;
-            if (font.Slice(record, 4).SequenceEqual("cmap"u8))
+            if (font.Slice(record, 4).SequenceEqual(tag))
             {
-                cmap = checked((int)U32(font, record + 8));
-                break;
+                return checked((int)U32(font, record + 8));
             }
         }
+        return -1;
+    }
+
+    private static int[] Read(ReadOnlySpan<byte> font)
+    {
+        int cmap = FindTable(font, "cmap"u8);
         if (cmap < 0)
         {
             return Array.Empty<int>();
