@@ -194,6 +194,38 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_fade_clip_drives_a_canvas_group_in_real_time_while_the_game_is_paused()
+    {
+        var clip = new AnimationClip("FadeOut") { Length = 0.4f };
+        clip.SetCurve("Overlay", "CanvasGroup", "alpha", AnimationCurve.Linear(0f, 0f, 0.4f, 1f));
+        clip.AddEvent(0.4f, "OnFadeCompleted");
+        var controller = new AnimatorController();
+        controller.AddParameter("FadeOut", AnimatorControllerParameterType.Trigger);
+        controller.AddState("Clear");
+        controller.AddState("FadeOut", clip);
+        controller.AddAnyStateTransition("FadeOut").OnTrigger("FadeOut");
+
+        var fader = new SceneObject("Fader");
+        var overlay = new SceneObject("Overlay");
+        overlay.Transform.SetParent(fader.Transform);
+        CanvasGroup group = overlay.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
+        Receiver events = fader.AddComponent<Receiver>();
+        Animator a = fader.AddComponent<Animator>(x =>
+        {
+            x.Controller = controller;
+            x.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        });
+        _host.Step();
+        Time.TimeScale = 0f;
+        a.SetTrigger("FadeOut");
+        _host.Step(10);
+        Assert.Equal(0.5f, group.Alpha, 3);
+        _host.Step(20);
+        Assert.Equal(1f, group.Alpha);
+        Assert.Equal(new[] { "OnFadeCompleted" }, events.Calls.Where(c => !c.StartsWith("IK", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Curves_that_find_no_target_and_events_without_receivers_warn_once()
     {
         var controller = new AnimatorController();
@@ -226,6 +258,25 @@ public class AnimatorTests
         Assert.Equal(1, log.Count("Nowhere"));
         Assert.True(a.IsTriggerSet("FadeOut"));
         Assert.Equal("Clear", a.CurrentStateName);
+    }
+
+    [Fact]
+    public void A_transition_to_a_missing_state_is_skipped_without_holding_the_state()
+    {
+        var controller = new AnimatorController();
+        controller.AddParameter("Go", AnimatorControllerParameterType.Trigger);
+        AnimatorState a = controller.AddState("A", new AnimationClip("A") { Length = 1f });
+        a.AddTransition("Missing").OnTrigger("Go");
+        a.AddTransition("Gone").AtExitTime(0.25f);
+        (Animator animator, _) = Make(controller);
+        using var log = new LogCapture();
+        animator.SetTrigger("Go");
+        animator.Advance(0.5f);
+        Assert.Equal("A", animator.CurrentStateName);
+        Assert.Equal(0.5f, animator.GetCurrentAnimatorStateInfo().NormalizedTime, 4);
+        animator.Advance(0.1f);
+        Assert.Equal(1, log.Count("'Missing'"));
+        Assert.Equal(1, log.Count("'Gone'"));
     }
 
     [Fact]
