@@ -148,10 +148,10 @@ public static class Prefs
             {
                 throw new JsonException("the top level is not an object");
             }
-            ReadSection(doc.RootElement, "ints", values, static e => e.TryGetInt32(out int i) ? i : null);
+            ReadSection(doc.RootElement, "ints", values, static e => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i) ? i : null);
             ReadSection(doc.RootElement, "floats", values, static e => e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out float f) ? f
                 : e.ValueKind == JsonValueKind.String && float.TryParse(e.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f) ? f : null);
-            ReadSection(doc.RootElement, "strings", values, static e => e.ValueKind == JsonValueKind.String ? e.GetString() : null);
+            ReadSection(doc.RootElement, "strings", values, static e => JsonValueReader.ReadString(e));
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
