@@ -1,4 +1,5 @@
 using SummitSwing.Engine;
+using TorvelInteractive.BaseKit.Generic;
 
 namespace SummitSwing.Game;
 
@@ -7,15 +8,7 @@ public static class GameScenes
 {
     /// <summary>The scenes of the game in build order; a scene is loaded by exactly this name.</summary>
     public static readonly IReadOnlyList<string> BuildOrder =
-    [
-        "SplashScreen",
-        "LoadingScreen",
-        "MainMenu",
-        "LevelSelection",
-        "PlayerSelection",
-        "GamePlay",
-        "TimeTrailMode",
-    ];
+        Enum.GetValues<Scenes>().OrderBy(s => (int)s).Select(s => s.ToString()).ToList();
 
     public static void Register(Runtime runtime)
     {
@@ -27,8 +20,8 @@ public static class GameScenes
 
     private static Action BuilderFor(string name) => name switch
     {
-        "GamePlay" => GamePlay.Build,
-        "TimeTrailMode" => TimeTrailMode.Build,
+        nameof(Scenes.GamePlay) => GamePlay.Build,
+        nameof(Scenes.TimeTrailMode) => TimeTrailMode.Build,
         _ => () => Log.Info($"Scene {name} has no content yet."),
     };
 }
