@@ -10,6 +10,11 @@ public class WindowSmokeTests
         PngImage image = Shoot(temp, []);
 
         Assert.Equal((1280, 720), (image.Width, image.Height));
+        AssertNotBlank(image);
+    }
+
+    private static void AssertNotBlank(PngImage image)
+    {
         var colours = new HashSet<int>();
         double sum = 0, sumSquares = 0;
         int n = 0;
