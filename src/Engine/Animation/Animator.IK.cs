@@ -10,6 +10,7 @@ public sealed partial class Animator
     private readonly BonePose _leftEyePose = new();
     private readonly BonePose _rightEyePose = new();
     private readonly IKGoal[] _goals = { new(), new(), new(), new() };
+    private readonly List<Component> _ikReceivers = new();
     private float _lookWeight;
     private float _lookBodyWeight;
     private float _lookHeadWeight = 1f;
@@ -88,7 +89,10 @@ public sealed partial class Animator
             g.PositionWeight = 0f;
             g.RotationWeight = 0f;
         }
-        foreach (Component c in SceneObject.Components.ToArray())
+        // A receiver may add or remove components; walk a copy kept from frame to frame.
+        _ikReceivers.Clear();
+        _ikReceivers.AddRange(SceneObject.Components);
+        foreach (Component c in _ikReceivers)
         {
             if (c == this || !c.IsAlive || !c.Started || !c.IsActiveAndEnabled)
             {
@@ -103,6 +107,7 @@ public sealed partial class Animator
                 Log.Error($"Exception in OnAnimatorIK of {SceneObject.Name} ({c.GetType().Name}): {e}");
             }
         }
+        _ikReceivers.Clear();
         ApplyLookAt();
         foreach (IKGoal g in _goals)
         {

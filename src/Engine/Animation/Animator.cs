@@ -210,7 +210,6 @@ public sealed partial class Animator : Component
         AnimatorState? destination = _controller?.FindState(transition.Destination);
         if (destination is null)
         {
-            Warn($"dest:{transition.Destination}", $"Animator on {SceneObject.Name}: transition to missing state '{transition.Destination}' was skipped.");
             return;
         }
         foreach (AnimatorCondition c in transition.Conditions)
@@ -254,7 +253,7 @@ public sealed partial class Animator : Component
         double length = StateLength(state);
         foreach (AnimatorStateTransition t in state.Transitions)
         {
-            if (!t.HasExitTime || !ConditionsHold(t))
+            if (!t.HasExitTime || !ConditionsHold(t) || !DestinationExists(t))
             {
                 continue;
             }
@@ -270,7 +269,7 @@ public sealed partial class Animator : Component
 
     private bool IsReady(AnimatorStateTransition t, AnimatorState state, double time)
     {
-        if (!t.HasExitTime && t.Conditions.Count == 0)
+        if ((!t.HasExitTime && t.Conditions.Count == 0) || !DestinationExists(t))
         {
             return false;
         }
@@ -281,7 +280,18 @@ public sealed partial class Animator : Component
         return ConditionsHold(t);
     }
 
-    private bool ConditionsHold(AnimatorStateTransition t)
+    /// <summary>A transition to a state that does not exist is skipped (with one warning) so it cannot hold the state.</summary>
+    private bool DestinationExists(AnimatorStateTransition t)
+    {
+        if (_controller?.FindState(t.Destination) is not null)
+        {
+            return true;
+        }
+        Warn($"dest:{t.Destination}", $"Animator on {SceneObject?.Name}: transition to missing state '{t.Destination}' was skipped.");
+        return false;
+    }
+
+        private bool ConditionsHold(AnimatorStateTransition t)
     {
         foreach (AnimatorCondition c in t.Conditions)
         {

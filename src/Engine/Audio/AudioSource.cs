@@ -125,7 +125,10 @@ public sealed class AudioSource : Component
     /// <summary>Plays the clip from the start.</summary>
     public void Play()
     {
-        EnsureRegistered();
+        if (!CanPlay())
+        {
+            return;
+        }
         if (_clip is null)
         {
             Log.Warning($"AudioSource on {SceneObject?.Name}: no clip to play.");
@@ -165,7 +168,10 @@ public sealed class AudioSource : Component
             Log.Warning($"AudioSource on {SceneObject?.Name}: PlayOneShot was called without a clip.");
             return;
         }
-        EnsureRegistered();
+        if (!CanPlay())
+        {
+            return;
+        }
         float scale = float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 1f;
         _oneShots.Add(new AudioVoice(clip, scale, loop: false));
     }
@@ -228,6 +234,18 @@ public sealed class AudioSource : Component
             _paused = _paused && _oneShots.Count > 0;
         }
         _oneShots.RemoveAll(static v => v.Finished);
+    }
+
+    /// <summary>A disabled source, or one on an inactive object, cannot play.</summary>
+    private bool CanPlay()
+    {
+        if (SceneObject is null || !IsActiveAndEnabled)
+        {
+            Log.Warning($"AudioSource on {SceneObject?.Name}: cannot play a disabled audio source.");
+            return false;
+        }
+        EnsureRegistered();
+        return true;
     }
 
     private void EnsureRegistered()

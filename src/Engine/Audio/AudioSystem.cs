@@ -50,7 +50,8 @@ public sealed class AudioSystem
         }
         OutputAttached = true;
         Span<float> frames = stereoOut[..(stereoOut.Length / 2 * 2)];
-        foreach (AudioSource source in _sources.ToArray())
+        // Sources only join or leave from lifecycle calls, never while mixing, so no copy is needed.
+        foreach (AudioSource source in _sources)
         {
             if (!source.IsAlive || source.IsHeld(this))
             {
@@ -73,7 +74,7 @@ public sealed class AudioSystem
         {
             return;
         }
-        foreach (AudioSource source in _sources.ToArray())
+        foreach (AudioSource source in _sources)
         {
             if (source.IsAlive && !source.IsHeld(this))
             {

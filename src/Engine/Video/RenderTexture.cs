@@ -4,7 +4,7 @@ namespace SummitSwing.Engine;
 /// A texture whose pixels are written at run time (video frames). Pixels are RGBA, 8 bits per channel,
 /// rows from the top. <see cref="Version"/> goes up with every change so a back end re-uploads only then.
 /// </summary>
-public sealed class RenderTexture
+public sealed class RenderTexture : ITexture
 {
     private byte[] _pixels;
 

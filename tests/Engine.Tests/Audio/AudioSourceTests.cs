@@ -149,6 +149,26 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_disabled_source_refuses_to_play_and_stops_when_disabled()
+    {
+        AudioSource s = Source(Constant(0.5f, 1f));
+        s.Play();
+        s.Enabled = false;
+        Assert.False(s.IsPlaying);
+
+        using var log = new LogCapture();
+        s.Play();
+        s.PlayOneShot(Constant(0.5f, 1f));
+        Assert.False(s.IsPlaying);
+        Assert.Equal(0, s.PlayingOneShots);
+        Assert.Equal(2, log.Count("disabled audio source"));
+
+        s.Enabled = true;
+        s.Play();
+        Assert.True(s.IsPlaying);
+    }
+
+    [Fact]
     public void One_shot_without_a_clip_is_logged_and_ignored()
     {
         AudioSource s = Source(null);
