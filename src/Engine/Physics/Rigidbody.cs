@@ -175,9 +175,8 @@ public sealed class Rigidbody : Component
         get => Body is null ? Transform.Rotation : Body.Orientation.ToQ();
         set
         {
-            if (!JitterConvert.IsFinite(value))
+            if (!CheckInput(JitterConvert.IsFinite(value), "rotation"))
             {
-                CheckInput(new Vector3(float.NaN), "rotation");
                 return;
             }
             value = SafeNormalize(value);
@@ -293,9 +292,8 @@ public sealed class Rigidbody : Component
     /// <summary>Turns a kinematic body to <paramref name="rotation"/> during the coming step; a dynamic body is turned at the start of that step.</summary>
     public void MoveRotation(Quaternion rotation)
     {
-        if (!JitterConvert.IsFinite(rotation))
+        if (!CheckInput(JitterConvert.IsFinite(rotation), "move rotation"))
         {
-            CheckInput(new Vector3(float.NaN), "move rotation");
             return;
         }
         rotation = SafeNormalize(rotation);
@@ -655,9 +653,11 @@ public sealed class Rigidbody : Component
         (_constraints & RigidbodyConstraints.FreezeRotationY) != 0 ? 0f : w.Y,
         (_constraints & RigidbodyConstraints.FreezeRotationZ) != 0 ? 0f : w.Z);
 
-    private bool CheckInput(Vector3 value, string what)
+    private bool CheckInput(Vector3 value, string what) => CheckInput(JitterConvert.IsFinite(value), what);
+
+    private bool CheckInput(bool finite, string what)
     {
-        if (JitterConvert.IsFinite(value))
+        if (finite)
         {
             return true;
         }
