@@ -177,6 +177,10 @@ internal sealed class AppHost
         {
             int frames = Loop(runtime, backend, window, replay, runner);
             int code = 0;
+            if (_options.ReportPath is { } reportPath && !Game.RaceReport.Write(reportPath))
+            {
+                code = 1;
+            }
             if (window is not null && _options.ScreenshotPath is { } shot && !window.LastScreenshotWritten)
             {
                 // The run ended without a scheduled last frame (closed or quit): draw the final state once more.
