@@ -34,4 +34,10 @@ internal static class FrameworkSound
             // PENDING: BK_SFXController.Instance!.PlayMusicLoop(SoundType.GamePlayMusic);
         }
     }
+
+    /// <summary>The splash screen's start: the stored volumes into the mixer and the stored graphics quality.</summary>
+    public static void LoadStoredSettings()
+    {
+        // PENDING: BK_SFXController.Instance.LoadDefaultVolumes(); BK_GameSettings.Instance.LoadStoredValues();
+    }
 }

@@ -212,6 +212,32 @@ public static class UiSprites
         return tex;
     });
 
+    /// <summary>An open ring (a loading wheel): <paramref name="sweep"/> of a full turn, fading towards its tail.</summary>
+    public static Sprite Arc(int size, int thickness, float sweep) => Cached($"arc:{size}:{thickness}:{sweep}", () =>
+    {
+        var tex = new Texture2D(size, size, "Arc");
+        byte[] px = new byte[size * size * 4];
+        float r = size / 2f - 1f;
+        for (int row = 0; row < size; row++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x + 0.5f - size / 2f, dy = size / 2f - (row + 0.5f);
+                float dist = MathF.Sqrt(dx * dx + dy * dy);
+                float band = Coverage(dist - r) * (1f - Coverage(dist - (r - thickness)));
+                // Angle measured clockwise from the top, 0..1 of a turn.
+                float turn = (MathF.Atan2(dx, dy) / MathF.Tau + 1f) % 1f;
+                if (band <= 0f || turn > sweep)
+                {
+                    continue;
+                }
+                Put(px, (row * size + x) * 4, 1f, 1f, 1f, band * (0.25f + 0.75f * (1f - turn / sweep)));
+            }
+        }
+        tex.SetPixels(px);
+        return tex;
+    });
+
     /// <summary>A five-pointed star. White, for tinting.</summary>
     public static Sprite Star(int size = 64) => Cached($"star:{size}", () =>
     {
