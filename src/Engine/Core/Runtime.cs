@@ -6,7 +6,8 @@ namespace SummitSwing.Engine;
 /// One running engine: clocks, scenes, physics world, input and the back end. Game code reaches the
 /// current one through the static facades; tests make a fresh one per case.
 /// Frame order: input → fixed steps (FixedUpdate, physics, contacts) → Start → Update → due calls →
-/// routines → LateUpdate → IK pass → render → end-of-frame routines → destroys → pending scene load.
+/// routines → LateUpdate → animation pass (animators advance and run their IK pass; OnAnimatorIK of
+/// objects without an animator) → IK solvers → render → end-of-frame routines → destroys → pending scene load.
 /// </summary>
 public sealed class Runtime
 {
@@ -19,6 +20,8 @@ public sealed class Runtime
     private readonly List<Component> _fixedList = new();
     private readonly List<Component> _lateList = new();
     private readonly List<Component> _ikList = new();
+    private readonly List<Animator> _animatorList = new();
+    private readonly List<Component> _solverList = new();
     private readonly List<Component> _startSnapshot = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(EngineObject Target, double Due)> _delayedDestroys = new();
@@ -35,6 +38,7 @@ public sealed class Runtime
         Routines = new RoutineRunner(this);
         Invokes = new InvokeScheduler(this);
         Physics = new PhysicsWorld(this);
+        Audio = new AudioSystem();
     }
 
     /// <summary>The runtime the game's static facades talk to: the one made last.</summary>
@@ -55,6 +59,9 @@ public sealed class Runtime
     public InvokeScheduler Invokes { get; }
 
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The software mixer every audio source plays through.</summary>
+    public AudioSystem Audio { get; }
 
     /// <summary>Raised at the start of every frame, after input was read (platform layers hook in here).</summary>
     public event Action? FrameStarted;
@@ -112,6 +119,7 @@ public sealed class Runtime
         Clock.GameTime += scaled;
 
         Input.Apply(Backend.PollInput(), Clock.FrameCount);
+        Audio.AdvanceFrame(unscaledDelta);
         FrameStarted?.Invoke();
         Scenes.AdvanceBackgroundLoads();
         RunDelayedDestroys();
@@ -123,7 +131,7 @@ public sealed class Runtime
         Invokes.RunPass();
         Routines.RunPass();
         RunPass(_lateList, "LateUpdate", static c => c.CallLateUpdate());
-        RunPass(_ikList, "OnAnimatorIK", static c => c.CallAnimatorIK(0));
+        RunAnimationPass();
         BeforeRender?.Invoke();
         try
         {
@@ -381,6 +389,32 @@ public sealed class Runtime
         }
     }
 
+    /// <summary>
+    /// Animators advance and call OnAnimatorIK on their own objects; objects without an animator get
+    /// OnAnimatorIK from here, so each component is called once a frame. Then the IK solvers run.
+    /// </summary>
+    private void RunAnimationPass()
+    {
+        RebuildListsIfDirty();
+        int count = _animatorList.Count;
+        for (int i = 0; i < count && i < _animatorList.Count; i++)
+        {
+            Animator a = _animatorList[i];
+            if (a.IsAlive && a.Started && a.IsActiveAndEnabled)
+            {
+                Guard(a, "animation update", a.RunFrame);
+            }
+        }
+        RunPass(_ikList, "OnAnimatorIK", static c =>
+        {
+            if (c.SceneObject.GetComponent<Animator>() is null)
+            {
+                c.CallAnimatorIK(0);
+            }
+        });
+        RunPass(_solverList, "IK solve", static c => ((IIKSolver)c).SolveIK());
+    }
+
     private void RebuildListsIfDirty()
     {
         if (!_listsDirty)
@@ -392,8 +426,18 @@ public sealed class Runtime
         _fixedList.Clear();
         _lateList.Clear();
         _ikList.Clear();
+        _animatorList.Clear();
+        _solverList.Clear();
         foreach (Component c in _components)
         {
+            if (c is Animator animator)
+            {
+                _animatorList.Add(animator);
+            }
+            if (c is IIKSolver)
+            {
+                _solverList.Add(c);
+            }
             Callbacks flags = CallbacksOf(c.GetType());
             if ((flags & Callbacks.Update) != 0)
             {

@@ -10,6 +10,9 @@ public static class Input
     /// <summary>Pointer in pixels, origin bottom-left, y up.</summary>
     public static Vector2 MousePosition => S.PointerPosition;
 
+    /// <summary>Mouse wheel movement this frame (y positive away from the user).</summary>
+    public static Vector2 MouseScrollDelta => S.ScrollDelta;
+
     public static bool GetMouseButton(int button) => button == 0 && S.PointerHeld;
 
     public static bool GetMouseButtonDown(int button) => button == 0 && S.PointerDown;

@@ -23,6 +23,9 @@ public sealed class InputFrame
 
     public bool GamepadConnected { get; set; }
 
+    /// <summary>Mouse wheel movement during this frame (y positive away from the user); not held over.</summary>
+    public Vector2 Scroll { get; set; }
+
     public InputFrame Clone()
     {
         var copy = new InputFrame
@@ -31,6 +34,7 @@ public sealed class InputFrame
             PointerHeld = PointerHeld,
             LeftStick = LeftStick,
             GamepadConnected = GamepadConnected,
+            Scroll = Scroll,
         };
         copy.Keys.UnionWith(Keys);
         copy.Buttons.UnionWith(Buttons);

@@ -26,6 +26,9 @@ public sealed class InputState
 
     public bool PointerHeld => _current.PointerHeld;
 
+    /// <summary>Mouse wheel movement this frame.</summary>
+    public Vector2 ScrollDelta => _current.Scroll;
+
     public bool PointerDown => _current.PointerHeld && !_previous.PointerHeld;
 
     public bool PointerUp => !_current.PointerHeld && _previous.PointerHeld;

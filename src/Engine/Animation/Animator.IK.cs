@@ -1,0 +1,172 @@
+using System.Numerics;
+
+namespace SummitSwing.Engine;
+
+/// <summary>The IK pass of an animator: OnAnimatorIK callbacks, then look-at and hand goals.</summary>
+public sealed partial class Animator
+{
+    private readonly BonePose _bodyPose = new();
+    private readonly BonePose _headPose = new();
+    private readonly BonePose _leftEyePose = new();
+    private readonly BonePose _rightEyePose = new();
+    private readonly IKGoal[] _goals = { new(), new(), new(), new() };
+    private readonly List<Component> _ikReceivers = new();
+    private float _lookWeight;
+    private float _lookBodyWeight;
+    private float _lookHeadWeight = 1f;
+    private float _lookEyesWeight;
+    private float _lookClampWeight = 0.5f;
+    private Vector3 _lookPosition;
+
+    /// <summary>The bone the look-at turns; its local <see cref="HeadForward"/> axis is made to face the target.</summary>
+    public Transform? HeadBone { get; set; }
+
+    /// <summary>Optional upper-body bone that takes part of the turn (up to half, by the body weight).</summary>
+    public Transform? BodyBone { get; set; }
+
+    public Transform? LeftEyeBone { get; set; }
+
+    public Transform? RightEyeBone { get; set; }
+
+    /// <summary>Local axis of the head, body and eye bones that points where they look.</summary>
+    public Vector3 HeadForward { get; set; } = Vector3.UnitZ;
+
+    /// <summary>The look-at weight set during this frame's IK pass.</summary>
+    public float LookAtWeight => _lookWeight;
+
+    public Vector3 LookAtPosition => _lookPosition;
+
+    /// <summary>
+    /// Sets how strongly the head looks at <see cref="SetLookAtPosition"/> this frame. Weights are 0..1;
+    /// <paramref name="clampWeight"/> 0 lets the head turn freely, 1 not at all, 0.5 up to 90 degrees.
+    /// Call it from OnAnimatorIK every frame: the pass starts each frame with the weight at 0.
+    /// </summary>
+    public void SetLookAtWeight(float weight, float bodyWeight = 0f, float headWeight = 1f, float eyesWeight = 0f, float clampWeight = 0.5f)
+    {
+        _lookWeight = Unit(weight);
+        _lookBodyWeight = Unit(bodyWeight);
+        _lookHeadWeight = Unit(headWeight);
+        _lookEyesWeight = Unit(eyesWeight);
+        _lookClampWeight = Unit(clampWeight);
+    }
+
+    public void SetLookAtPosition(Vector3 position)
+    {
+        if (float.IsFinite(position.X) && float.IsFinite(position.Y) && float.IsFinite(position.Z))
+        {
+            _lookPosition = position;
+        }
+    }
+
+    /// <summary>Binds a hand or foot goal to a two-bone chain that the goal drives.</summary>
+    public void SetIKChain(AvatarIKGoal goal, TwoBoneIK? chain) => Goal(goal).Chain = chain;
+
+    public void SetIKPosition(AvatarIKGoal goal, Vector3 position)
+    {
+        if (float.IsFinite(position.X) && float.IsFinite(position.Y) && float.IsFinite(position.Z))
+        {
+            Goal(goal).Position = position;
+        }
+    }
+
+    public void SetIKPositionWeight(AvatarIKGoal goal, float weight) => Goal(goal).PositionWeight = Unit(weight);
+
+    public void SetIKRotation(AvatarIKGoal goal, Quaternion rotation) => Goal(goal).Rotation = Quaternion.Normalize(rotation);
+
+    public void SetIKRotationWeight(AvatarIKGoal goal, float weight) => Goal(goal).RotationWeight = Unit(weight);
+
+    public Vector3 GetIKPosition(AvatarIKGoal goal) => Goal(goal).Position;
+
+    public float GetIKPositionWeight(AvatarIKGoal goal) => Goal(goal).PositionWeight;
+
+    private IKGoal Goal(AvatarIKGoal goal) => _goals[Math.Clamp((int)goal, 0, _goals.Length - 1)];
+
+    private void RunIKPass()
+    {
+        _lookWeight = 0f;
+        foreach (IKGoal g in _goals)
+        {
+            g.PositionWeight = 0f;
+            g.RotationWeight = 0f;
+        }
+        // A receiver may add or remove components; walk a copy kept from frame to frame.
+        _ikReceivers.Clear();
+        _ikReceivers.AddRange(SceneObject.Components);
+        foreach (Component c in _ikReceivers)
+        {
+            if (c == this || !c.IsAlive || !c.Started || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            try
+            {
+                c.CallAnimatorIK(0);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Exception in OnAnimatorIK of {SceneObject.Name} ({c.GetType().Name}): {e}");
+            }
+        }
+        _ikReceivers.Clear();
+        ApplyLookAt();
+        foreach (IKGoal g in _goals)
+        {
+            if (g.Chain is { } chain && chain.IsAlive && g.PositionWeight > 0f)
+            {
+                chain.SolveTo(g.Position, g.RotationWeight > 0f ? g.Rotation : null, g.PositionWeight, g.RotationWeight);
+            }
+        }
+    }
+
+    private void ApplyLookAt()
+    {
+        if (_lookWeight <= 0f)
+        {
+            _bodyPose.Release();
+            _headPose.Release();
+            _leftEyePose.Release();
+            _rightEyePose.Release();
+            return;
+        }
+        float maxAngle = 180f * (1f - _lookClampWeight);
+        Turn(BodyBone, _bodyPose, _lookWeight * _lookBodyWeight * 0.5f, maxAngle);
+        Turn(HeadBone, _headPose, _lookWeight * _lookHeadWeight, maxAngle);
+        Turn(LeftEyeBone, _leftEyePose, _lookWeight * _lookEyesWeight, maxAngle);
+        Turn(RightEyeBone, _rightEyePose, _lookWeight * _lookEyesWeight, maxAngle);
+    }
+
+    /// <summary>Turns a bone's forward axis towards the look-at target by a share of the way, no further than the clamp.</summary>
+    private void Turn(Transform? bone, BonePose pose, float amount, float maxAngle)
+    {
+        if (bone is null || !bone.SceneObject.IsAlive)
+        {
+            return;
+        }
+        pose.Begin(bone);
+        Vector3 forward = Vector3.Transform(HeadForward, bone.Rotation);
+        Vector3 toTarget = _lookPosition - bone.Position;
+        float angle = Mathx.Angle(forward, toTarget);
+        if (amount > 0f && toTarget.LengthSquared() > 1e-10f && angle > 1e-3f)
+        {
+            float share = MathF.Min(1f, maxAngle / angle) * amount;
+            Quaternion full = Mathx.FromToRotation(forward, toTarget);
+            bone.Rotation = Quaternion.Slerp(Quaternion.Identity, full, share) * bone.Rotation;
+        }
+        pose.End(bone);
+    }
+
+    private static float Unit(float value) => float.IsFinite(value) ? Mathx.Clamp01(value) : 0f;
+
+    private sealed class IKGoal
+    {
+        public Vector3 Position { get; set; }
+
+        public Quaternion Rotation { get; set; } = Quaternion.Identity;
+
+        public float PositionWeight { get; set; }
+
+        public float RotationWeight { get; set; }
+
+        public TwoBoneIK? Chain { get; set; }
+    }
+}

@@ -1,0 +1,4 @@
+namespace SummitSwing.Engine;
+
+/// <summary>A named parameter of a controller with its starting value.</summary>
+public sealed record AnimatorControllerParameter(string Name, AnimatorControllerParameterType Type, float DefaultValue = 0f);

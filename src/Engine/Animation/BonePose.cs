@@ -1,0 +1,63 @@
+using System.Numerics;
+
+namespace SummitSwing.Engine;
+
+/// <summary>
+/// Remembers the rotation a solver found on a bone and the one it wrote. Nothing re-poses our bones
+/// each frame, so before solving again the solver puts back the pose it started from, unless someone
+/// else moved the bone since; that keeps partial weights from creeping towards full over frames.
+/// </summary>
+internal sealed class BonePose
+{
+    private Transform? _bone;
+    private Quaternion _base = Quaternion.Identity;
+    private Quaternion _written = Quaternion.Identity;
+    private bool _hasWritten;
+
+    /// <summary>Restores the starting pose if the bone still holds what was written last time.</summary>
+    public void Begin(Transform bone)
+    {
+        if (bone != _bone)
+        {
+            _bone = bone;
+            _hasWritten = false;
+        }
+        if (_hasWritten && bone.LocalRotation == _written)
+        {
+            bone.LocalRotation = _base;
+        }
+        else
+        {
+            _base = bone.LocalRotation;
+        }
+        _hasWritten = false;
+    }
+
+    /// <summary>Records what the solver left on the bone.</summary>
+    public void End(Transform bone)
+    {
+        if (bone != _bone)
+        {
+            return;
+        }
+        _written = bone.LocalRotation;
+        _hasWritten = true;
+    }
+
+    /// <summary>Takes the solver's rotation off again (weight dropped to 0).</summary>
+    public void Release()
+    {
+        if (_bone is not null && _hasWritten && _bone.SceneObject.IsAlive && _bone.LocalRotation == _written)
+        {
+            _bone.LocalRotation = _base;
+        }
+        _hasWritten = false;
+    }
+
+    /// <summary>Forgets everything; the bone's current rotation becomes the starting pose next time.</summary>
+    public void Reset()
+    {
+        _bone = null;
+        _hasWritten = false;
+    }
+}

@@ -1,0 +1,225 @@
+using System.Numerics;
+
+namespace SummitSwing.Engine;
+
+/// <summary>
+/// An arm or leg of two bones (Root → Mid → Tip, Mid below Root and Tip below Mid) bent so the tip
+/// reaches <see cref="Target"/>, with <see cref="Pole"/> choosing the side the middle joint bends to.
+/// Solved each frame after the animators' IK pass. Out-of-reach targets get the chain pointed straight
+/// at them; bone lengths are read once, so call <see cref="Reinitialize"/> after the chain changes.
+/// </summary>
+public sealed class TwoBoneIK : Component, IIKSolver
+{
+    private const float Epsilon = 1e-5f;
+
+    private readonly BonePose _rootPose = new();
+    private readonly BonePose _midPose = new();
+    private readonly BonePose _tipPose = new();
+    private float _weight = 1f;
+    private float _rotationWeight;
+    private bool _warned;
+    private int _drivenFrame = -1;
+
+    public Transform? Root { get; set; }
+
+    public Transform? Mid { get; set; }
+
+    public Transform? Tip { get; set; }
+
+    public Transform? Target { get; set; }
+
+    /// <summary>Bend hint: the middle joint bends towards this point. Without one the current bend is kept.</summary>
+    public Transform? Pole { get; set; }
+
+    /// <summary>0 leaves the pose alone, 1 reaches the target.</summary>
+    public float Weight
+    {
+        get => _weight;
+        set => _weight = float.IsFinite(value) ? Mathx.Clamp01(value) : _weight;
+    }
+
+    /// <summary>How much the tip takes on the target's rotation, 0..1.</summary>
+    public float RotationWeight
+    {
+        get => _rotationWeight;
+        set => _rotationWeight = float.IsFinite(value) ? Mathx.Clamp01(value) : _rotationWeight;
+    }
+
+    public bool IsInitialized { get; private set; }
+
+    public float UpperLength { get; private set; }
+
+    public float LowerLength { get; private set; }
+
+    /// <summary>
+    /// Re-reads the bone lengths and takes the current pose as the one to solve from (after the
+    /// chain, its target or its bones were swapped). False, with a warning, when the chain is unusable.
+    /// </summary>
+    public bool Reinitialize()
+    {
+        IsInitialized = false;
+        _rootPose.Reset();
+        _midPose.Reset();
+        _tipPose.Reset();
+        if (Root is null || Mid is null || Tip is null)
+        {
+            WarnOnce("needs Root, Mid and Tip bones");
+            return false;
+        }
+        if (Mid == Root || !Mid.IsChildOf(Root) || Tip == Mid || !Tip.IsChildOf(Mid))
+        {
+            WarnOnce("bones must form a chain: Mid below Root, Tip below Mid");
+            return false;
+        }
+        UpperLength = Vector3.Distance(Root.Position, Mid.Position);
+        LowerLength = Vector3.Distance(Mid.Position, Tip.Position);
+        if (UpperLength < Epsilon || LowerLength < Epsilon)
+        {
+            WarnOnce("a bone has no length");
+            return false;
+        }
+        IsInitialized = true;
+        _warned = false;
+        return true;
+    }
+
+    /// <summary>Solves towards <see cref="Target"/> now (the runtime does this once a frame).</summary>
+    public void Solve()
+    {
+        if (Target is null || !Target.SceneObject.IsAlive)
+        {
+            return;
+        }
+        SolveTo(Target.Position, _rotationWeight > 0f ? Target.Rotation : null, _weight, _rotationWeight);
+    }
+
+    /// <summary>Solves towards a given point (an animator's hand goal uses this).</summary>
+    public void SolveTo(Vector3 target, Quaternion? tipRotation, float weight, float rotationWeight)
+    {
+        if (!IsInitialized && !Reinitialize())
+        {
+            return;
+        }
+        Transform root = Root!, mid = Mid!, tip = Tip!;
+        if (!root.SceneObject.IsAlive || !mid.SceneObject.IsAlive || !tip.SceneObject.IsAlive || !IsFinite(target))
+        {
+            return;
+        }
+        _drivenFrame = SceneObject.Runtime.Clock.FrameCount;
+        _rootPose.Begin(root);
+        _midPose.Begin(mid);
+        _tipPose.Begin(tip);
+        weight = float.IsFinite(weight) ? Mathx.Clamp01(weight) : 0f;
+        if (weight > 0f)
+        {
+            Quaternion rootBase = root.LocalRotation;
+            Quaternion midBase = mid.LocalRotation;
+            if (Bend(root, mid, tip, target))
+            {
+                if (weight < 1f)
+                {
+                    Quaternion rootSolved = root.LocalRotation;
+                    Quaternion midSolved = mid.LocalRotation;
+                    root.LocalRotation = Quaternion.Slerp(rootBase, rootSolved, weight);
+                    mid.LocalRotation = Quaternion.Slerp(midBase, midSolved, weight);
+                }
+            }
+            if (tipRotation is { } wanted && rotationWeight > 0f)
+            {
+                tip.Rotation = Quaternion.Slerp(tip.Rotation, wanted, Mathx.Clamp01(rotationWeight) * weight);
+            }
+        }
+        _rootPose.End(root);
+        _midPose.End(mid);
+        _tipPose.End(tip);
+    }
+
+    void IIKSolver.SolveIK()
+    {
+        // A chain an animator drove this frame keeps that pose.
+        if (_drivenFrame != SceneObject.Runtime.Clock.FrameCount)
+        {
+            Solve();
+        }
+    }
+
+    /// <summary>Rotates root and mid fully so the tip reaches (or points at) the target. False when it cannot.</summary>
+    private bool Bend(Transform root, Transform mid, Transform tip, Vector3 target)
+    {
+        float a = UpperLength, b = LowerLength;
+        Vector3 rootPos = root.Position;
+        Vector3 midPos = mid.Position;
+        Vector3 toTarget = target - rootPos;
+        float distance = toTarget.Length();
+        if (distance < Epsilon)
+        {
+            return false; // the target sits on the shoulder: any pose is as good, keep this one
+        }
+        Vector3 direction = toTarget / distance;
+        Vector3 bend = BendDirection(rootPos, midPos, direction);
+
+        Vector3 wantedMid;
+        if (distance >= a + b)
+        {
+            wantedMid = rootPos + direction * a;
+        }
+        else
+        {
+            float reach = MathF.Max(distance, MathF.Abs(a - b));
+            float cos = Mathx.Clamp((a * a + reach * reach - b * b) / (2f * a * reach), -1f, 1f);
+            float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
+            wantedMid = rootPos + direction * (a * cos) + bend * (a * sin);
+        }
+        root.Rotation = Mathx.FromToRotation(midPos - rootPos, wantedMid - rootPos) * root.Rotation;
+
+        // With the upper bone placed, aim the lower one at the target (or along the line when out of reach).
+        Vector3 midNow = mid.Position;
+        Vector3 tipNow = tip.Position;
+        Vector3 wantedTip = distance >= a + b ? rootPos + direction * (a + b) : target;
+        Vector3 lowerNow = tipNow - midNow;
+        Vector3 lowerWanted = wantedTip - midNow;
+        if (lowerNow.LengthSquared() > Epsilon * Epsilon && lowerWanted.LengthSquared() > Epsilon * Epsilon)
+        {
+            mid.Rotation = Mathx.FromToRotation(lowerNow, lowerWanted) * mid.Rotation;
+        }
+        return true;
+    }
+
+    /// <summary>Unit vector across the root-target line towards the pole (or the current elbow, or any side).</summary>
+    private Vector3 BendDirection(Vector3 rootPos, Vector3 midPos, Vector3 direction)
+    {
+        if (Pole is not null && Pole.SceneObject.IsAlive && Across(Pole.Position - rootPos, direction, out Vector3 towardsPole))
+        {
+            return towardsPole;
+        }
+        if (Across(midPos - rootPos, direction, out Vector3 current))
+        {
+            return current;
+        }
+        Vector3 any = Vector3.Cross(direction, MathF.Abs(direction.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
+        return Vector3.Normalize(any);
+    }
+
+    private static bool Across(Vector3 v, Vector3 direction, out Vector3 across)
+    {
+        across = v - direction * Vector3.Dot(v, direction);
+        float length = across.Length();
+        if (length < 1e-4f || !float.IsFinite(length))
+        {
+            return false;
+        }
+        across /= length;
+        return true;
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private void WarnOnce(string problem)
+    {
+        if (!_warned)
+        {
+            _warned = true;
+            Log.Warning($"TwoBoneIK on {SceneObject?.Name}: {problem}; the chain is left as it is.");
+        }
+    }
+}

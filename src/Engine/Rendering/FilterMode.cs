@@ -1,0 +1,9 @@
+namespace SummitSwing.Engine;
+
+/// <summary>How a texture is sampled between texels.</summary>
+public enum FilterMode
+{
+    Point = 0,
+    Bilinear,
+    Trilinear,
+}

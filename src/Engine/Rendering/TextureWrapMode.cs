@@ -1,0 +1,9 @@
+namespace SummitSwing.Engine;
+
+/// <summary>What a texture shows outside 0..1 texture coordinates.</summary>
+public enum TextureWrapMode
+{
+    Repeat = 0,
+    Clamp,
+    Mirror,
+}

@@ -1,0 +1,67 @@
+namespace SummitSwing.Engine;
+
+/// <summary>
+/// Fades and gates a UI subtree: alpha multiplies down the tree, and the subtree takes pointer hits only
+/// while every group above allows it (<see cref="BlocksRaycasts"/>) and can be used only while every
+/// group allows it (<see cref="Interactable"/>). <see cref="IgnoreParentGroups"/> stops the walk upwards.
+/// A group at alpha 0 that still blocks raycasts keeps catching the pointer: invisible, but in the way.
+/// </summary>
+public sealed class CanvasGroup : Component
+{
+    private float _alpha = 1f;
+
+    public float Alpha
+    {
+        get => _alpha;
+        set => _alpha = float.IsNaN(value) ? 0f : Mathx.Clamp01(value);
+    }
+
+    public bool Interactable { get; set; } = true;
+
+    public bool BlocksRaycasts { get; set; } = true;
+
+    public bool IgnoreParentGroups { get; set; }
+
+    /// <summary>The combined effect of every enabled group on an object and above it.</summary>
+    public static GroupState EffectiveFor(SceneObject obj)
+    {
+        float alpha = 1f;
+        bool interactable = true;
+        bool blocks = true;
+        for (Transform? t = obj.Transform; t is not null; t = t.Parent)
+        {
+            bool stop = false;
+            foreach (Component c in t.SceneObject.Components)
+            {
+                if (c is CanvasGroup g && g.IsAlive && g.Enabled)
+                {
+                    alpha *= g._alpha;
+                    interactable &= g.Interactable;
+                    blocks &= g.BlocksRaycasts;
+                    stop |= g.IgnoreParentGroups;
+                }
+            }
+            if (stop)
+            {
+                break;
+            }
+        }
+        return new GroupState(alpha, interactable, blocks);
+    }
+
+    /// <summary>Applies this object's own groups on top of the state inherited from above.</summary>
+    internal static GroupState Apply(SceneObject obj, GroupState inherited)
+    {
+        GroupState state = inherited;
+        foreach (Component c in obj.Components)
+        {
+            if (c is CanvasGroup g && g.IsAlive && g.Enabled)
+            {
+                state = g.IgnoreParentGroups
+                    ? new GroupState(g._alpha, g.Interactable, g.BlocksRaycasts)
+                    : new GroupState(state.Alpha * g._alpha, state.Interactable && g.Interactable, state.BlocksRaycasts && g.BlocksRaycasts);
+            }
+        }
+        return state;
+    }
+}

@@ -1,0 +1,247 @@
+using System.Numerics;
+
+namespace SummitSwing.Engine;
+
+/// <summary>
+/// The rectangle of a UI object, placed inside its parent's rectangle by anchors (fractions of the
+/// parent), a pivot (fraction of itself), an anchored position (pivot offset from the anchor point) and
+/// a size delta (size beyond the anchors' span), all in canvas units with y up. Every UI object has one.
+/// The object's <see cref="Transform.LocalScale"/> (x, y) and rotation about z turn the rectangle about
+/// its pivot; its local position is not used.
+/// </summary>
+public sealed class RectTransform : Component
+{
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _anchoredPosition;
+    private Vector2 _sizeDelta = new(100f, 100f);
+
+    public Vector2 AnchorMin { get => _anchorMin; set => Set(ref _anchorMin, value); }
+
+    public Vector2 AnchorMax { get => _anchorMax; set => Set(ref _anchorMax, value); }
+
+    public Vector2 Pivot { get => _pivot; set => Set(ref _pivot, value); }
+
+    public Vector2 AnchoredPosition { get => _anchoredPosition; set => Set(ref _anchoredPosition, value); }
+
+    public Vector2 SizeDelta { get => _sizeDelta; set => Set(ref _sizeDelta, value); }
+
+    /// <summary>Bumped on every change of this rect's own settings.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Offset of the lower-left corner from the lower-left anchor.</summary>
+    public Vector2 OffsetMin
+    {
+        get => _anchoredPosition - _sizeDelta * _pivot;
+        set
+        {
+            Vector2 max = OffsetMax;
+            _sizeDelta = max - value;
+            _anchoredPosition = value + _sizeDelta * _pivot;
+            Version++;
+        }
+    }
+
+    /// <summary>Offset of the upper-right corner from the upper-right anchor.</summary>
+    public Vector2 OffsetMax
+    {
+        get => _anchoredPosition + _sizeDelta * (Vector2.One - _pivot);
+        set
+        {
+            Vector2 min = OffsetMin;
+            _sizeDelta = value - min;
+            _anchoredPosition = min + _sizeDelta * _pivot;
+            Version++;
+        }
+    }
+
+    /// <summary>The rect that contains this one: the nearest ancestor with a rect transform (or a canvas).</summary>
+    public RectTransform? ParentRect
+    {
+        get
+        {
+            for (Transform? t = Transform.Parent; t is not null; t = t.Parent)
+            {
+                RectTransform? rt = t.SceneObject.GetComponent<RectTransform>();
+                if (rt is not null)
+                {
+                    return rt;
+                }
+                if (t.SceneObject.GetComponent<Canvas>() is not null)
+                {
+                    return Of(t.SceneObject);
+                }
+            }
+            return null;
+        }
+    }
+
+    /// <summary>The nearest canvas on this object or above it.</summary>
+    public Canvas? Canvas => SceneObject.GetComponentInParent<Canvas>();
+
+    /// <summary>The rectangle in its own frame, relative to the pivot, in canvas units.</summary>
+    public Rect Rect
+    {
+        get
+        {
+            Placement p = Place();
+            return p.Rect;
+        }
+    }
+
+    /// <summary>Width and height in canvas units.</summary>
+    public Vector2 Size => Rect.Size;
+
+    /// <summary>From this rect's frame (pivot at the origin, canvas units) to its parent's frame.</summary>
+    public Matrix3x2 LocalMatrix => Place().Local;
+
+    /// <summary>From this rect's frame to screen pixels (origin bottom-left, y up).</summary>
+    public Matrix3x2 ScreenMatrix
+    {
+        get
+        {
+            Canvas? own = SceneObject.GetComponent<Canvas>();
+            if (own is not null && own.IsRootCanvas)
+            {
+                return own.RootScreenMatrix;
+            }
+            RectTransform? parent = ParentRect;
+            Matrix3x2 parentMatrix = parent is null ? Matrix3x2.Identity : parent.ScreenMatrix;
+            return Place().Local * parentMatrix;
+        }
+    }
+
+    /// <summary>Screen corners: bottom-left, top-left, top-right, bottom-right.</summary>
+    public Vector2[] GetScreenCorners()
+    {
+        Rect r = Rect;
+        Matrix3x2 m = ScreenMatrix;
+        return new[]
+        {
+            Vector2.Transform(new Vector2(r.XMin, r.YMin), m),
+            Vector2.Transform(new Vector2(r.XMin, r.YMax), m),
+            Vector2.Transform(new Vector2(r.XMax, r.YMax), m),
+            Vector2.Transform(new Vector2(r.XMax, r.YMin), m),
+        };
+    }
+
+    /// <summary>The axis-aligned screen rectangle (pixels) around this rect.</summary>
+    public Rect ScreenRect
+    {
+        get
+        {
+            Vector2[] c = GetScreenCorners();
+            Vector2 min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
+            Vector2 max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
+            return Rect.FromMinMax(min, max);
+        }
+    }
+
+    /// <summary>The screen point of this rect's centre.</summary>
+    public Vector2 ScreenCenter => Vector2.Transform(Rect.Center, ScreenMatrix);
+
+    /// <summary>A screen point in this rect's frame (pivot at the origin); false when the rect is collapsed.</summary>
+    public bool ScreenToLocalPoint(Vector2 screen, out Vector2 local)
+    {
+        if (!Matrix3x2.Invert(ScreenMatrix, out Matrix3x2 inverse))
+        {
+            local = default;
+            return false;
+        }
+        local = Vector2.Transform(screen, inverse);
+        return true;
+    }
+
+    /// <summary>Whether a screen point falls inside this rect (rotation and scale included).</summary>
+    public bool ContainsScreenPoint(Vector2 screen) => ScreenToLocalPoint(screen, out Vector2 local) && Rect.Contains(local);
+
+    /// <summary>Sets the width or height, keeping anchors and pivot.</summary>
+    public void SetSizeWithCurrentAnchors(RectAxis axis, float size)
+    {
+        RectTransform? parent = ParentRect;
+        Vector2 parentSize = parent?.Size ?? Vector2.Zero;
+        Vector2 delta = _sizeDelta;
+        if (axis == RectAxis.Horizontal)
+        {
+            delta.X = size - parentSize.X * (_anchorMax.X - _anchorMin.X);
+        }
+        else
+        {
+            delta.Y = size - parentSize.Y * (_anchorMax.Y - _anchorMin.Y);
+        }
+        SizeDelta = delta;
+    }
+
+    /// <summary>Fills the parent: anchors at its corners, no offsets.</summary>
+    public void Stretch()
+    {
+        _anchorMin = Vector2.Zero;
+        _anchorMax = Vector2.One;
+        _pivot = new Vector2(0.5f, 0.5f);
+        _anchoredPosition = Vector2.Zero;
+        _sizeDelta = Vector2.Zero;
+        Version++;
+    }
+
+    /// <summary>Places a fixed-size rect: anchors and pivot at one point of the parent, then an offset from it.</summary>
+    public void Place(Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        _anchorMin = anchor;
+        _anchorMax = anchor;
+        _pivot = anchor;
+        _sizeDelta = size;
+        _anchoredPosition = position;
+        Version++;
+    }
+
+    /// <summary>The object's rect transform, added if it has none yet.</summary>
+    public static RectTransform Of(SceneObject obj) => obj.GetComponent<RectTransform>() ?? obj.AddComponent<RectTransform>();
+
+    /// <summary>A new UI object with a rect transform, under <paramref name="parent"/> when given.</summary>
+    public static RectTransform Create(string name, Transform? parent = null)
+    {
+        var obj = new SceneObject(name);
+        if (parent is not null)
+        {
+            obj.Transform.SetParent(parent, false);
+        }
+        return obj.AddComponent<RectTransform>();
+    }
+
+    private Placement Place()
+    {
+        Canvas? own = SceneObject.GetComponent<Canvas>();
+        if (own is not null && own.IsRootCanvas)
+        {
+            return new Placement(own.RootRect, Matrix3x2.Identity);
+        }
+        RectTransform? parent = ParentRect;
+        Rect pr = parent?.Rect ?? ScreenFallbackRect();
+        Vector2 anchorLow = pr.Min + _anchorMin * pr.Size;
+        Vector2 anchorHigh = pr.Min + _anchorMax * pr.Size;
+        Vector2 size = anchorHigh - anchorLow + _sizeDelta;
+        Vector2 pivotPoint = anchorLow + (anchorHigh - anchorLow) * _pivot + _anchoredPosition;
+        var rect = new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+        Vector3 scale = Transform.LocalScale;
+        Vector3 xAxis = Vector3.Transform(Vector3.UnitX, Transform.LocalRotation);
+        float angle = MathF.Atan2(xAxis.Y, xAxis.X);
+        Matrix3x2 local = Matrix3x2.CreateScale(scale.X, scale.Y) * Matrix3x2.CreateRotation(angle) * Matrix3x2.CreateTranslation(pivotPoint);
+        return new Placement(rect, local);
+    }
+
+    private Rect ScreenFallbackRect()
+    {
+        // Outside any canvas a rect sits in a screen-sized frame centred on the screen, at one pixel per unit.
+        IBackend b = SceneObject.Runtime.Backend;
+        return new Rect(-b.ScreenWidth * 0.5f, -b.ScreenHeight * 0.5f, b.ScreenWidth, b.ScreenHeight);
+    }
+
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        field = value;
+        Version++;
+    }
+
+    private readonly record struct Placement(Rect Rect, Matrix3x2 Local);
+}

@@ -1,0 +1,47 @@
+namespace SummitSwing.Engine;
+
+/// <summary>
+/// The layout pass: every active layout controller under every canvas, parents before children, so a
+/// group sizes its children before they place their own. It runs before UI input each frame and before
+/// drawing; call <see cref="Run"/> after building UI when a test needs positions at once.
+/// </summary>
+public static class UiLayout
+{
+    public static void Run(Runtime runtime)
+    {
+        foreach (Canvas canvas in Canvas.CanvasesOf(runtime).ToList())
+        {
+            if (canvas.IsAlive && canvas.IsRootCanvas && canvas.SceneObject.ActiveInHierarchy)
+            {
+                Visit(canvas.SceneObject);
+            }
+        }
+    }
+
+    private static void Visit(SceneObject obj)
+    {
+        if (!obj.ActiveSelf || !obj.IsAlive)
+        {
+            return;
+        }
+        foreach (Component c in obj.Components)
+        {
+            if (c is ILayoutController controller && c.IsAlive && c.Enabled)
+            {
+                try
+                {
+                    controller.ApplyLayout();
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"Exception in the layout of {obj.Name} ({c.GetType().Name}): {e}");
+                }
+            }
+        }
+        IReadOnlyList<Transform> children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Visit(children[i].SceneObject);
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace TorvelInteractive.Shared;
+
+public enum Orientation
+{
+    Landscape = 0,
+    Portrait = 1,
+}

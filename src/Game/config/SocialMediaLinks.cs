@@ -1,0 +1,11 @@
+namespace TorvelInteractive.BaseKit.Settings;
+
+[Serializable]
+public class SocialMediaLinks
+{
+    public string? Facebook;
+
+    public string? Instagram;
+
+    public string? Youtube;
+}

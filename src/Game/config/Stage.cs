@@ -1,0 +1,7 @@
+namespace TorvelInteractive.BaseKit.Settings;
+
+public enum Stage
+{
+    TESTING = 0,
+    PRODUCTION = 1,
+}

@@ -1,0 +1,7 @@
+namespace TorvelInteractive.BaseKit.Generic;
+
+public enum CurrencyTypes
+{
+    Coins = 0,
+    Gems = 1,
+}

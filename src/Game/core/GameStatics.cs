@@ -1,0 +1,30 @@
+using SummitSwing.Game.Platform;
+using TorvelInteractive.BaseKit.Economy;
+using TorvelInteractive.BaseKit.Framework;
+using TorvelInteractive.BaseKit.Settings;
+using TorvelInteractive.Mediation;
+using TorvelInteractive.Shared;
+
+namespace TorvelInteractive.BaseKit.Generic;
+
+/// <summary>
+/// The game's process-wide state in one place, so a fresh run (a test, a headless replay) starts
+/// from the values of a new process. Add every new static instance or cache here.
+/// </summary>
+internal static class GameStatics
+{
+    public static void ResetAll()
+    {
+        GameManager.ResetInstance();
+        SaveData.Instance = null;
+        BK_SaveSystem.BeforeReplace = null;
+        BKSettings.ResetInstance();
+        AWSettings.ResetInstance();
+        SharedUtils.ResetInstance();
+        FadeSystem.ResetInstance();
+        AdWeave.ResetInstance();
+        BK_SFXController.ResetInstance();
+        GameAnalyticsSettings.ResetInstance();
+        MediationBannerSize.ResetShared();
+    }
+}

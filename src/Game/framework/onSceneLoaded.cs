@@ -1,0 +1,4 @@
+namespace TorvelInteractive.BaseKit.Framework;
+
+/// <summary>Listener of <see cref="FadeSystem.OnSceneLoaded"/>.</summary>
+public delegate void onSceneLoaded();

@@ -1,0 +1,271 @@
+using SummitSwing.Engine;
+using SummitSwing.Engine.Tests.Data;
+
+namespace SummitSwing.Engine.Tests.Audio;
+
+public class AudioSourceTests
+{
+    private const int Rate = 1000;
+    private readonly HeadlessHost _host = new(0.02f);
+
+    private static AudioClip Constant(float value, float seconds, int channels = 1, string name = "tone")
+    {
+        var samples = new float[(int)(seconds * Rate) * channels];
+        Array.Fill(samples, value);
+        return AudioClip.Create(name, samples, channels, Rate);
+    }
+
+    private static AudioSource Source(AudioClip? clip, Action<AudioSource>? configure = null) =>
+        new SceneObject("speaker").AddComponent<AudioSource>(s =>
+        {
+            s.PlayOnAwake = false;
+            s.Clip = clip;
+            configure?.Invoke(s);
+        });
+
+    private static float[] Mix(int frames, int rate = Rate)
+    {
+        var buffer = new float[frames * 2];
+        AudioSystem.Current.Mix(buffer, rate);
+        return buffer;
+    }
+
+    [Theory]
+    [InlineData(false, 0.5f, true, 0.5f)]
+    [InlineData(false, 1.1f, false, 0f)]
+    [InlineData(true, 1.1f, true, 0.1f)]
+    [InlineData(true, 3.5f, true, 0.5f)]
+    public void Headless_playback_follows_real_time_and_ends_or_loops(bool loop, float seconds, bool playing, float time)
+    {
+        AudioSource s = Source(Constant(0.1f, 1f), s => s.Loop = loop);
+        s.Play();
+        _host.StepSeconds(seconds);
+        Assert.Equal(playing, s.IsPlaying);
+        Assert.Equal(time, s.Time, 2);
+    }
+
+    [Fact]
+    public void Playback_ignores_the_time_scale()
+    {
+        AudioSource s = Source(Constant(0.1f, 1f));
+        Time.TimeScale = 0f;
+        s.Play();
+        _host.StepSeconds(0.5f);
+        Assert.Equal(0.5f, s.Time, 2);
+    }
+
+    [Fact]
+    public void Play_on_awake_starts_the_clip_when_enabled()
+    {
+        AudioSource s = new SceneObject("music").AddComponent<AudioSource>(s => s.Clip = Constant(0.1f, 1f));
+        Assert.True(s.IsPlaying);
+    }
+
+    [Fact]
+    public void Pause_keeps_the_position_and_stop_rewinds()
+    {
+        AudioSource s = Source(Constant(0.1f, 2f));
+        s.Play();
+        _host.StepSeconds(0.5f);
+        s.Pause();
+        _host.StepSeconds(0.5f);
+        Assert.False(s.IsPlaying);
+        Assert.Equal(0.5f, s.Time, 2);
+
+        s.UnPause();
+        _host.StepSeconds(0.5f);
+        Assert.True(s.IsPlaying);
+        Assert.Equal(1f, s.Time, 2);
+
+        s.Stop();
+        Assert.False(s.IsPlaying);
+        Assert.Equal(0f, s.Time);
+        s.Play();
+        Assert.Equal(0f, s.Time);
+    }
+
+    [Fact]
+    public void Time_set_on_a_stopped_source_is_where_play_starts()
+    {
+        AudioSource s = Source(Constant(0.1f, 2f));
+        s.Time = 1.5f;
+        Assert.False(s.IsPlaying);
+        s.Play();
+        Assert.Equal(1.5f, s.Time, 3);
+        _host.StepSeconds(0.6f);
+        Assert.False(s.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(1f, 0.5f, 0.5f, 0.125f)]
+    [InlineData(1f, 0f, 0.5f, 0f)]
+    [InlineData(0.5f, 1f, 0.5f, 0.125f)]
+    public void Mix_applies_source_volume_group_gain_and_listener_volume(float volume, float listener, float groupGain, float expected)
+    {
+        var mixer = new AudioMixer();
+        AudioMixerGroup group = mixer.AddGroup("SFX");
+        mixer.ExposeVolume("SFXVolume", group, Decibels.FromLinear(groupGain));
+        AudioSource s = Source(Constant(0.5f, 1f), s =>
+        {
+            s.Volume = volume;
+            s.OutputMixerGroup = group;
+        });
+        AudioListener.Volume = listener;
+        s.Play();
+        float[] outBuffer = Mix(10);
+        Assert.All(outBuffer, v => Assert.Equal(expected, v, 3));
+    }
+
+    [Fact]
+    public void One_shots_mix_on_top_of_the_clip_and_the_sum_is_clamped()
+    {
+        AudioSource s = Source(Constant(0.5f, 1f));
+        s.Play();
+        s.PlayOneShot(Constant(0.25f, 0.005f, name: "click"));
+        s.PlayOneShot(Constant(0.5f, 0.01f, name: "thud"), volumeScale: 0.5f);
+        Assert.Equal(2, s.PlayingOneShots);
+
+        float[] buffer = Mix(20);
+        Assert.Equal(1f, buffer[0], 4); // 0.5 + 0.25 + 0.25
+        Assert.Equal(0.75f, buffer[5 * 2], 4); // the click has ended
+        Assert.Equal(0.5f, buffer[15 * 2], 4);
+        Assert.Equal(0, s.PlayingOneShots);
+        Assert.True(s.IsPlaying);
+
+        s.PlayOneShot(Constant(0.9f, 0.01f));
+        Assert.Equal(1f, Mix(1)[0]);
+    }
+
+    [Fact]
+    public void One_shot_alone_does_not_count_as_playing_and_stop_cuts_it()
+    {
+        AudioSource s = Source(null);
+        s.PlayOneShot(Constant(0.5f, 1f));
+        Assert.False(s.IsPlaying);
+        Assert.Equal(1, s.PlayingOneShots);
+        s.Stop();
+        Assert.Equal(0, s.PlayingOneShots);
+        Assert.Equal(0f, Mix(4)[0]);
+    }
+
+    [Fact]
+    public void A_disabled_source_refuses_to_play_and_stops_when_disabled()
+    {
+        AudioSource s = Source(Constant(0.5f, 1f));
+        s.Play();
+        s.Enabled = false;
+        Assert.False(s.IsPlaying);
+
+        using var log = new LogCapture();
+        s.Play();
+        s.PlayOneShot(Constant(0.5f, 1f));
+        Assert.False(s.IsPlaying);
+        Assert.Equal(0, s.PlayingOneShots);
+        Assert.Equal(2, log.Count("disabled audio source"));
+
+        s.Enabled = true;
+        s.Play();
+        Assert.True(s.IsPlaying);
+    }
+
+    [Fact]
+    public void One_shot_without_a_clip_is_logged_and_ignored()
+    {
+        AudioSource s = Source(null);
+        using var log = new LogCapture();
+        s.PlayOneShot(null);
+        Assert.Equal(0, s.PlayingOneShots);
+        Assert.Equal(1, log.Count("PlayOneShot"));
+    }
+
+    [Fact]
+    public void Listener_pause_holds_every_source_except_those_ignoring_it()
+    {
+        AudioSource music = Source(Constant(0.25f, 2f));
+        AudioSource ui = Source(Constant(0.5f, 2f), s => s.IgnoreListenerPause = true);
+        music.Play();
+        ui.Play();
+
+        AudioListener.Pause = true;
+        _host.StepSeconds(0.5f);
+        Assert.Equal(0f, music.Time, 3);
+        Assert.Equal(0.5f, ui.Time, 2);
+        Assert.Equal(0.5f, Mix(1)[0], 4);
+
+        // The pull above made the mixer device-driven: from here positions follow mixed frames.
+        AudioListener.Pause = false;
+        Assert.Equal(0.75f, Mix(500)[0], 4);
+        Assert.Equal(0.5f, music.Time, 2);
+        Assert.Equal(1.0f, ui.Time, 2);
+    }
+
+    [Fact]
+    public void Resampling_interpolates_between_samples()
+    {
+        AudioClip ramp = AudioClip.Create("ramp", new[] { 0f, 1f, 0f }, 1, 250);
+        AudioSource s = Source(ramp);
+        s.Play();
+        float[] buffer = Mix(8);
+        float[] left = Enumerable.Range(0, 8).Select(i => buffer[i * 2]).ToArray();
+        Assert.Equal(new[] { 0f, 0.25f, 0.5f, 0.75f, 1f, 0.75f, 0.5f, 0.25f }, left);
+    }
+
+    [Fact]
+    public void Stereo_clips_keep_their_channels()
+    {
+        AudioClip clip = AudioClip.Create("stereo", new[] { 0.25f, -0.5f, 0.25f, -0.5f }, 2, Rate);
+        Source(clip).Play();
+        float[] buffer = Mix(1);
+        Assert.Equal(0.25f, buffer[0]);
+        Assert.Equal(-0.5f, buffer[1]);
+    }
+
+    [Fact]
+    public void Once_a_device_pulls_positions_follow_the_mixed_frames_only()
+    {
+        AudioSource s = Source(Constant(0.1f, 2f), s => s.Pitch = 2f);
+        s.Play();
+        Mix(250);
+        Assert.Equal(0.5f, s.Time, 3);
+        _host.StepSeconds(0.5f);
+        Assert.Equal(0.5f, s.Time, 3);
+
+        AudioSystem.Current.OutputAttached = false;
+        _host.Step(10);
+        Assert.Equal(0.9f, s.Time, 2);
+    }
+
+    [Fact]
+    public void Muted_sources_advance_silently()
+    {
+        AudioSource s = Source(Constant(0.5f, 1f), s => s.Mute = true);
+        s.Play();
+        Assert.All(Mix(100), v => Assert.Equal(0f, v));
+        Assert.Equal(0.1f, s.Time, 3);
+    }
+
+    [Theory]
+    [InlineData(0, 100)]
+    [InlineData(2, -5)]
+    public void Bad_clip_arguments_give_a_usable_clip(int channels, int frequency)
+    {
+        using var log = new LogCapture();
+        AudioClip clip = AudioClip.Create("bad", new[] { 0.1f, 0.2f, 0.3f, float.NaN, 5f }, channels, frequency);
+        Assert.True(clip.Channels >= 1);
+        Assert.True(clip.Frequency > 0);
+        Assert.Equal(clip.Samples * clip.Channels, clip.Data.Length);
+        Assert.All(clip.Data.ToArray(), v => Assert.InRange(v, -1f, 1f));
+        Assert.NotEmpty(log.Lines);
+    }
+
+    [Fact]
+    public void A_destroyed_source_leaves_the_mixer()
+    {
+        AudioSource s = Source(Constant(0.5f, 1f));
+        s.Play();
+        EngineObject.Destroy(s.SceneObject);
+        _host.Step();
+        Assert.Equal(0, AudioSystem.Current.SourceCount);
+        Assert.Equal(0f, Mix(4)[0]);
+    }
+}
