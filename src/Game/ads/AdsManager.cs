@@ -1,3 +1,4 @@
+using SummitSwing.Engine;
 using TorvelInteractive.BaseKit.Economy;
 using TorvelInteractive.BaseKit.Settings;
 using TorvelInteractive.Mediation;

@@ -274,7 +274,7 @@ public partial class BK_GameController
         }
     }
 
-    public void TaskComplete()
+    public virtual void TaskComplete()
     {
         if (Game.CurrentGameMode == GameMode.SandboxMode)
         {
@@ -282,7 +282,7 @@ public partial class BK_GameController
         }
     }
 
-    public void DayComplete()
+    public virtual void DayComplete()
     {
         if (Game.CurrentGameMode != GameMode.SandboxMode)
         {

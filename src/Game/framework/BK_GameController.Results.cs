@@ -20,7 +20,7 @@ public partial class BK_GameController
     public bool ResultShown { get; private set; }
 
     /// <summary>An objective was reported done, or the level was lost; decides what follows. Level mode only.</summary>
-    public void CheckLevelStatus(int ReasonIndex)
+    public virtual void CheckLevelStatus(int ReasonIndex)
     {
         if (Game.CurrentGameMode != GameMode.LevelMode)
         {

@@ -304,7 +304,7 @@ public partial class BK_GameController : Component
     }
 
     /// <summary>Makes the character with 1-based index <paramref name="PlayerIndex"/> the controlled one.</summary>
-    public void SwitchPlayer(int PlayerIndex, bool DisableCurrentPlayer)
+    public virtual void SwitchPlayer(int PlayerIndex, bool DisableCurrentPlayer)
     {
         if (PlayerIndex > Players.Length || PlayerIndex < 1)
         {
