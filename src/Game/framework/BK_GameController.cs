@@ -155,31 +155,35 @@ public partial class BK_GameController : Component
             level.LevelObject?.SetActive(false);
         }
         SurvivalLevel.LevelObject?.SetActive(false);
+        currentLevel = CheckedLevel(ChooseLevel(Game.SessionStartScene, Game.CurrentLevel, StartLevel, currentLevel));
         switch (Game.SessionStartScene)
         {
-            case Scenes.SplashScreen:
-            case Scenes.LoadingScreen:
-            case Scenes.MainMenu:
-            case Scenes.LevelSelection:
-                currentLevel = CheckedLevel(Game.CurrentLevel);
-                currentPlayer = Levels[currentLevel - 1].PrimaryPlayer.PlayerIndex + 1;
-                break;
             case Scenes.PlayerSelection:
-                currentLevel = CheckedLevel(Game.CurrentLevel);
+                // The character the player chose.
                 currentPlayer = Game.CurrentPlayer;
                 break;
-            case Scenes.GamePlay:
-                currentLevel = CheckedLevel(StartLevel);
-                currentPlayer = Levels[currentLevel - 1].PrimaryPlayer.PlayerIndex + 1;
-                break;
             case Scenes.TimeTrailMode:
-                currentLevel = CheckedLevel(currentLevel);
+                break;
+            default:
+                currentPlayer = Levels[currentLevel - 1].PrimaryPlayer.PlayerIndex + 1;
                 break;
         }
         Game.CurrentLevel = currentLevel;
         StartLevel = currentLevel;
         StartPlayer = currentPlayer;
     }
+
+    /// <summary>
+    /// The level a gameplay scene plays, by the scene that handed over to it: the chosen level from
+    /// the menus, the scene's own start level when the process began in it, and the level already
+    /// set when it came from the time trial. Scene builders ask this to know which course to build.
+    /// </summary>
+    public static int ChooseLevel(Scenes sessionStartScene, int chosenLevel, int startLevel, int sceneLevel) => sessionStartScene switch
+    {
+        Scenes.GamePlay => startLevel,
+        Scenes.TimeTrailMode => sceneLevel,
+        _ => chosenLevel,
+    };
 
     // A level number the scene has no level for would leave nothing to play; take the nearest one instead.
     private int CheckedLevel(int level)

@@ -19,6 +19,8 @@ public static class UiFactory
     public static readonly Vector2 TopRight = new(1f, 1f);
     public static readonly Vector2 BottomLeft = new(0f, 0f);
     public static readonly Vector2 BottomRight = new(1f, 0f);
+    public static readonly Vector2 Left = new(0f, 0.5f);
+    public static readonly Vector2 Right = new(1f, 0.5f);
 
     /// <summary>Text that reads on any of the game's backgrounds.</summary>
     public static readonly Color Ink = new(1f, 1f, 1f, 1f);

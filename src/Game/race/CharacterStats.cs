@@ -52,6 +52,20 @@ public sealed class CharacterStats : Component
         rankText.Value = RankLabel(_rank);
     }
 
+    /// <summary>A racer's overhead display: its stats' canvas, or else its child at index 2.</summary>
+    public static SceneObject? OverheadOf(SceneObject? racer)
+    {
+        if (racer is null)
+        {
+            return null;
+        }
+        if (racer.GetComponent<CharacterStats>()?.characterCanvas is { } canvas)
+        {
+            return canvas;
+        }
+        return racer.Transform.ChildCount > 2 ? racer.Transform.GetChild(2).SceneObject : null;
+    }
+
     public float GetDistanceFrom(Transform pointB) => Vector3.Distance(Transform.Position, pointB.Position);
 
     protected override void Start()

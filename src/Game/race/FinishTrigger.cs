@@ -24,6 +24,11 @@ public sealed class FinishTrigger : Component
         }
         if (racer.CompareTag("Player"))
         {
+            if (GameManager.Instance.CurrentGameState == GameState.GameLoose)
+            {
+                // The level is already lost (the countdown ran out): a late crossing wins nothing.
+                return;
+            }
             // Untagged, the player cannot finish a second time.
             racer.Tag = SceneObject.Untagged;
             if (racer.GetComponent<PlayerInput>() is { } input)
@@ -45,12 +50,5 @@ public sealed class FinishTrigger : Component
         }
     }
 
-    // Child 2 of a racer is its overhead rank label.
-    internal static void HideOverhead(SceneObject racer)
-    {
-        if (racer.Transform.ChildCount > 2)
-        {
-            racer.Transform.GetChild(2).SceneObject.SetActive(false);
-        }
-    }
+    internal static void HideOverhead(SceneObject racer) => CharacterStats.OverheadOf(racer)?.SetActive(false);
 }

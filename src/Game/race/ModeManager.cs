@@ -289,12 +289,6 @@ public sealed class ModeManager : Singleton<ModeManager>
         }
     }
 
-    // Child 2 of a racer is its overhead rank label: shown in a race, hidden in a time trial.
-    private static void SetOverhead(SceneObject? racer, bool shown)
-    {
-        if (racer is not null && racer.Transform.ChildCount > 2)
-        {
-            racer.Transform.GetChild(2).SceneObject.SetActive(shown);
-        }
-    }
+    // The overhead rank label: shown in a race, hidden in a time trial.
+    private static void SetOverhead(SceneObject? racer, bool shown) => CharacterStats.OverheadOf(racer)?.SetActive(shown);
 }

@@ -67,6 +67,7 @@ internal sealed class LevelScene
         SimpleNext = Panel("Simple Next", Ui.LevelComplete.Transform);
         DoubleReward = Panel("Double Reward", Ui.LevelComplete.Transform);
         NoThanks = Panel("No Thanks", Ui.LevelComplete.Transform);
+        NoThanks.SetActive(false);
         Coins = UiFactory.Label("Coins", Ui.LevelComplete.Transform, "", 36, UiFactory.Center, new Vector2(300f, 60f), Vector2.Zero);
 
         Player = new SceneObject("YOU");
