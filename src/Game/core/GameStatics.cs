@@ -28,6 +28,9 @@ internal static class GameStatics
         BK_SFXController.ResetInstance();
         GameAnalyticsSettings.ResetInstance();
         MediationBannerSize.ResetShared();
+        BK_GameSettings.ResetInstance();
+        SummitSwing.Game.GameServices.Reset();
+        SummitSwing.Game.FrameCounter.ResetInstance();
         NativeServices.Reset();
         NativeDialogView.ResetAll();
         BackAction.ResetAll();
