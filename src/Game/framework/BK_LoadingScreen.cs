@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using SummitSwing.Engine;
+using TorvelInteractive.BaseKit.Ads;
 using TorvelInteractive.BaseKit.Generic;
+using TorvelInteractive.Shared;
 
 namespace TorvelInteractive.BaseKit.Framework;
 
@@ -60,7 +62,8 @@ public class BK_LoadingScreen : Component
             LoadingBar?.SetActive(true);
         }
         StartRoutine(StartLevelLoad());
-        ShowAdverts();
+        AdsManager.ShowAds(PlacementNames.LoadingScreen);
+        AdsManager.ShowMRECBanner();
     }
 
     protected override void Update()
@@ -125,15 +128,7 @@ public class BK_LoadingScreen : Component
         {
             FrameworkSound.CrossFadeToGameplayMusic();
         }
-        HideAdverts();
+        AdsManager.HideMRECBanner();
         FadeSystem.Instance?.LoadSceneAsync(Async);
-    }
-
-    private static void ShowAdverts()
-    {
-    }
-
-    private static void HideAdverts()
-    {
     }
 }

@@ -12,7 +12,7 @@ internal static class FrameworkSound
     {
         if (Available)
         {
-            // PENDING: BK_SFXController.Instance!.PlaySingleSFX(sound);
+            BK_SFXController.Instance!.PlaySingleSFX(sound);
         }
     }
 
@@ -30,7 +30,7 @@ internal static class FrameworkSound
     {
         if (Available)
         {
-            // PENDING: BK_SFXController.Instance!.ResumMusicLoop();
+            BK_SFXController.Instance!.ResumMusicLoop();
             // PENDING: BK_SFXController.Instance!.PlayMusicLoop(SoundType.GamePlayMusic);
         }
     }

@@ -30,6 +30,9 @@ public static class GameScenes
     {
         nameof(Scenes.SplashScreen) => SplashScreen.Build,
         nameof(Scenes.LoadingScreen) => LoadingScreen.Build,
+        nameof(Scenes.MainMenu) => MainMenu.Build,
+        nameof(Scenes.LevelSelection) => LevelSelection.Build,
+        nameof(Scenes.PlayerSelection) => PlayerSelection.Build,
         nameof(Scenes.GamePlay) => GamePlay.Build,
         nameof(Scenes.TimeTrailMode) => TimeTrailMode.Build,
         _ => () => Log.Info($"Scene {name} has no content yet."),

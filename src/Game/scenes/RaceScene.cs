@@ -13,8 +13,11 @@ public static class RaceScene
 
     public const float CameraDistance = 10f;
 
-    /// <summary>Builds the racing part of a scene: the player (and <paramref name="botCount"/> bots) on the code course.</summary>
-    public static RaceTrack Build(int botCount, RacerTuning? tuning = null, bool autopilot = false, RaceLayout? layout = null)
+    /// <summary>
+    /// Builds the racing part of a scene: the player (and <paramref name="botCount"/> bots) on the code course.
+    /// <paramref name="playerTuning"/> is the chosen climber's set-up; without it the player climbs like the bots.
+    /// </summary>
+    public static RaceTrack Build(int botCount, RacerTuning? tuning = null, bool autopilot = false, RaceLayout? layout = null, RacerTuning? playerTuning = null)
     {
         tuning ??= RacerTuning.Default;
         GameLayers.Apply();
@@ -41,7 +44,7 @@ public static class RaceScene
         camera.Transform.Position = layout.Spawns[0] + new Vector3(0f, 1f, -CameraDistance);
 
         ControlTypes playerControl = autopilot ? ControlTypes.BOT : ControlTypes.PC;
-        SceneObject player = RacerFactory.CreateBareRacer(PlayerName, playerControl, layout.Spawns[0], tuning, isPlayer: true);
+        SceneObject player = RacerFactory.CreateBareRacer(PlayerName, playerControl, layout.Spawns[0], playerTuning ?? tuning, isPlayer: true);
         if (!autopilot)
         {
             player.AddComponent<ControlTypeSwitcher>();

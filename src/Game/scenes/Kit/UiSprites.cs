@@ -107,18 +107,20 @@ public static class UiSprites
             var rng = new Random(seed);
             float[] heights = new float[width];
             // Sum of a few smooth waves with random phases: peaks and saddles without noise tables.
-            var waves = new (float Freq, float Phase, float Amp)[5];
+            var waves = new (float Freq, float Phase, float Amp)[4];
             for (int i = 0; i < waves.Length; i++)
             {
-                waves[i] = ((i + 1) * 1.7f + (float)rng.NextDouble(), (float)rng.NextDouble() * MathF.Tau, roughness / (i + 1));
+                waves[i] = (1.3f + i * 1.9f + (float)rng.NextDouble(), (float)rng.NextDouble() * MathF.Tau, roughness / MathF.Pow(i + 1, 1.6f));
             }
             for (int x = 0; x < width; x++)
             {
                 float t = x / (float)width;
-                float h = 0.55f;
+                float h = 0.3f;
                 foreach ((float freq, float phase, float amp) in waves)
                 {
-                    h += amp * MathF.Sin(t * MathF.Tau * freq + phase);
+                    // Folded sines make sharp peaks and rounded valleys, like a real skyline.
+                    float ridge = 1f - MathF.Abs(MathF.Sin(t * MathF.PI * freq + phase));
+                    h += amp * 1.6f * ridge * ridge;
                 }
                 heights[x] = Math.Clamp(h, 0.08f, 0.97f);
             }
@@ -136,7 +138,7 @@ public static class UiSprites
                         continue;
                     }
                     float depth = (top - fromBottom) / height;
-                    bool white = snow && heights[x] > 0.72f && depth < (heights[x] - 0.72f) * 0.9f;
+                    bool white = snow && heights[x] > 0.62f && depth < (heights[x] - 0.62f) * 0.45f;
                     float l = white ? 1f : 0.78f + 0.22f * Math.Clamp(1f - depth * 2.5f, 0f, 1f);
                     Put(px, (row * width + x) * 4, l, l, l, alpha);
                 }
@@ -166,11 +168,12 @@ public static class UiSprites
                 float inner = dist / r;
                 float light = 1f - 0.25f * (row / (float)diameter);
                 (float cr, float cg, float cb) = inner > 0.82f ? (0.86f, 0.58f, 0.08f) : inner > 0.62f ? (1f, 0.82f, 0.22f) : (0.98f, 0.72f, 0.12f);
-                // A bright diagonal glint on the face.
-                if (inner < 0.62f && MathF.Abs(dx + dy) < r * 0.12f)
-                {
-                    (cr, cg, cb) = (1f, 0.93f, 0.55f);
-                }
+                // A soft highlight on the upper left of the face.
+                float gx = dx + r * 0.28f, gy = dy + r * 0.28f;
+                float glint = Math.Clamp(1f - MathF.Sqrt(gx * gx + gy * gy) / (r * 0.35f), 0f, 1f);
+                cr += (1f - cr) * glint * 0.8f;
+                cg += (1f - cg) * glint * 0.8f;
+                cb += (1f - cb) * glint * 0.8f;
                 Put(px, (row * diameter + x) * 4, cr * light, cg * light, cb * light, alpha);
             }
         }
@@ -232,6 +235,60 @@ public static class UiSprites
                     continue;
                 }
                 Put(px, (row * size + x) * 4, 1f, 1f, 1f, band * (0.25f + 0.75f * (1f - turn / sweep)));
+            }
+        }
+        tex.SetPixels(px);
+        return tex;
+    });
+
+    /// <summary>
+    /// A hammer seen side-on, leaning right: <paramref name="reach"/> (0..1) lengthens the handle and
+    /// <paramref name="power"/> (0..1) enlarges the head, so a climber's emblem shows how it swings.
+    /// Drawn in wood and iron colours.
+    /// </summary>
+    public static Sprite Hammer(int size, float reach, float power) => Cached($"hammer:{size}:{reach:0.00}:{power:0.00}", () =>
+    {
+        var tex = new Texture2D(size, size, "Hammer");
+        byte[] px = new byte[size * size * 4];
+        float s = size;
+        // Handle from the lower left towards the upper right, in pixels (x right, y down).
+        float length = s * (0.5f + 0.32f * Math.Clamp(reach, 0f, 1f));
+        float headScale = 0.7f + 0.6f * Math.Clamp(power, 0f, 1f);
+        (float ux, float uy) = (0.7071f, -0.7071f);
+        (float vx, float vy) = (0.7071f, 0.7071f);
+        float x0 = s * 0.2f, y0 = s * 0.82f;
+        float hx = x0 + ux * length, hy = y0 + uy * length;
+        float halfAlong = s * 0.09f * headScale, halfAcross = s * 0.2f * headScale;
+        float grip = s * 0.035f;
+        for (int row = 0; row < size; row++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float px0 = x + 0.5f, py0 = row + 0.5f;
+                // In the handle's frame: a along the handle from the grip end, b across it.
+                float a = (px0 - x0) * ux + (py0 - y0) * uy;
+                float b = (px0 - x0) * vx + (py0 - y0) * vy;
+                float handle = MathF.Max(MathF.Abs(b) - grip, MathF.Max(-a, a - length));
+                float ha = (px0 - hx) * ux + (py0 - hy) * uy;
+                float hb = (px0 - hx) * vx + (py0 - hy) * vy;
+                float head = MathF.Max(MathF.Abs(ha) - halfAlong, MathF.Abs(hb) - halfAcross) - 3f;
+                float headAlpha = Coverage(head + 3f);
+                float handleAlpha = Coverage(handle);
+                if (headAlpha > 0f)
+                {
+                    // Iron, lit from the upper left, with a darker band across the middle.
+                    float shade = 0.75f + 0.25f * Math.Clamp(-hb / halfAcross, -1f, 1f);
+                    float band = MathF.Abs(hb) < halfAcross * 0.18f ? 0.85f : 1f;
+                    float l = shade * band;
+                    Put(px, (row * size + x) * 4, 0.62f * l, 0.66f * l, 0.72f * l, headAlpha);
+                }
+                else if (handleAlpha > 0f)
+                {
+                    float l = 0.85f + 0.15f * Math.Clamp(-b / grip, -1f, 1f);
+                    bool wrap = a < length * 0.22f && (int)(a / (s * 0.03f)) % 2 == 0;
+                    (float r, float g, float bl) = wrap ? (0.25f, 0.2f, 0.18f) : (0.72f, 0.5f, 0.3f);
+                    Put(px, (row * size + x) * 4, r * l, g * l, bl * l, handleAlpha);
+                }
             }
         }
         tex.SetPixels(px);

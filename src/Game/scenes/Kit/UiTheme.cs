@@ -11,7 +11,7 @@ public static class UiTheme
     public static readonly Color NearRidge = Color.FromHex("#3E6A8E");
     public static readonly Color Foothills = Color.FromHex("#2E5A45");
 
-    public static readonly Color Panel = Color.FromHex("#1D2B45").WithAlpha(0.94f);
+    public static readonly Color Panel = Color.FromHex("#1D2B45");
     public static readonly Color PanelInset = Color.FromHex("#2A3B5C");
     public static readonly Color Dimmer = new(0.02f, 0.04f, 0.1f, 0.72f);
 
