@@ -58,10 +58,11 @@ public sealed class MenuFixture : IDisposable
         SaveData.Instance = null;
     }
 
-    /// <summary>Loads a scene directly, as the engine loads the first scene, and runs its first frame.</summary>
+    /// <summary>Loads a scene directly, as the engine loads the first scene, and runs its first frame; <see cref="Loaded"/> starts after it.</summary>
     public void Start(string scene)
     {
         Runtime.Scenes.LoadNow(scene);
+        Loaded.Clear();
         Host.Step();
     }
 
