@@ -1,6 +1,7 @@
 using SummitSwing.Game.Platform;
 using TorvelInteractive.BaseKit.Economy;
 using TorvelInteractive.BaseKit.Framework;
+using TorvelInteractive.BaseKit.Services;
 using TorvelInteractive.BaseKit.Settings;
 using TorvelInteractive.Mediation;
 using TorvelInteractive.Shared;
@@ -26,5 +27,9 @@ internal static class GameStatics
         BK_SFXController.ResetInstance();
         GameAnalyticsSettings.ResetInstance();
         MediationBannerSize.ResetShared();
+        DailyRewardSystem.ResetInstance();
+        BK_NotificationManager.ResetInstance();
+        LocalNotifications.Reset();
+        ServerHosts.Reset();
     }
 }
