@@ -23,14 +23,11 @@ public static partial class CourseLoader
         var material = new Material(Color.White, "Course");
 
         SceneObject pieces = ModelParts.Empty("Pieces", root.Transform);
-        float lowest = float.MaxValue;
         for (int i = 0; i < course.pieces.Count; i++)
         {
-            CoursePiece piece = course.pieces[i];
-            built.Pieces.Add(BuildPiece(course, piece, i, pieces.Transform, material));
-            lowest = MathF.Min(lowest, piece.position.Y - MathF.Max(piece.size.X, piece.size.Y));
+            built.Pieces.Add(BuildPiece(course, course.pieces[i], i, pieces.Transform, material));
         }
-        built.FloorY = (lowest == float.MaxValue ? course.start.Y : lowest) - 2f;
+        built.FloorY = FloorOf(course);
 
         SceneObject props = ModelParts.Empty("Props", root.Transform);
         foreach (CourseProp prop in course.props)
@@ -61,6 +58,13 @@ public static partial class CourseLoader
         built.Finish = BuildFinish(course, root.Transform, material);
         Log.Info($"Course '{course.id}' built: {course.pieces.Count} pieces, {course.checkpoints.Count} checkpoints, {course.catchZones.Count} catch zones, {built.SpawnPoints.Count} lanes.");
         return built;
+    }
+
+    /// <summary>Two below the lowest solid point: a racer beneath it has fallen through the course.</summary>
+    public static float FloorOf(CourseFile course)
+    {
+        var solid = course.pieces.Where(p => p.solid).Select(CourseSection.Of).ToList();
+        return (solid.Count == 0 ? course.start.Y : solid.Min(s => s.MinY)) - 2f;
     }
 
     /// <summary>Loads and builds in one go.</summary>
