@@ -41,7 +41,11 @@ public static class RaceScene
         camera.Transform.Position = layout.Spawns[0] + new Vector3(0f, 1f, -CameraDistance);
 
         ControlTypes playerControl = autopilot ? ControlTypes.BOT : ControlTypes.PC;
-        SceneObject player = RacerFactory.CreateBareRacer(PlayerName, playerControl, layout.Spawns[0], tuning);
+        SceneObject player = RacerFactory.CreateBareRacer(PlayerName, playerControl, layout.Spawns[0], tuning, isPlayer: true);
+        if (!autopilot)
+        {
+            player.AddComponent<ControlTypeSwitcher>();
+        }
         track.Racers.Add(player.AddComponent<RacerProgress>(p => { p.Track = track; p.LaneZ = 0f; }));
 
         var aiObject = new SceneObject("AIManager");
