@@ -95,6 +95,10 @@ internal sealed class AppHost
                 return 1;
             }
             device = window;
+            if (replay is { Frames.Count: > 0 })
+            {
+                window.Resize(replay.Frames[0].ScreenWidth, replay.Frames[0].ScreenHeight);
+            }
         }
 
         try

@@ -60,6 +60,22 @@ public partial class AppRunTests
         Assert.NotEqual(Digest(recorded), Digest(idle));
     }
 
+    [WindowFact]
+    public void A_run_recorded_in_the_window_replays_headless_to_the_same_state()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllLines(temp.File("steer.txt"), SteeringScript);
+
+        // Window frames last as long as they really took; the recording keeps each duration.
+        AppProcess.Result recorded = AppProcess.Run(["--scene", "GamePlay", "--frames", "90", "--data-dir", temp.Path,
+            "--script", temp.File("steer.txt"), "--record", temp.File("input.txt")], window: true);
+        AppProcess.Result replayed = AppProcess.Run(["--headless", "--data-dir", temp.Path, "--replay", temp.File("input.txt")]);
+
+        Assert.True(recorded.ExitCode == 0, recorded.All);
+        Assert.True(replayed.ExitCode == 0, replayed.All);
+        Assert.Equal(Digest(recorded), Digest(replayed));
+    }
+
     [Fact]
     public void A_replay_shorter_than_the_frame_budget_stops_at_its_end()
     {

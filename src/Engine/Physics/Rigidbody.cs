@@ -8,6 +8,8 @@ namespace SummitSwing.Engine;
 /// <summary>
 /// Puts an object under physics: the colliders on it and its children move with it. Forces and kinematic
 /// moves take effect in the coming physics step; setting <see cref="Position"/> or the transform teleports.
+/// Disabling the component or its object takes the body out of the world; its colliders then stay where they
+/// are as static geometry (or ride on a rigid body further up).
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -338,7 +340,7 @@ public sealed class Rigidbody : Component
         body.AngularVelocity = WithoutFrozenAngular(_angularVelocity).ToJ();
     }
 
-    /// <summary>Forgets the Jitter body (already removed from its world); keeps velocities for a later return.</summary>
+    /// <summary>Lets go of the Jitter body just before it leaves its world; keeps the velocities for a later return.</summary>
     internal void DropBody()
     {
         if (Body is not null)

@@ -3,9 +3,11 @@ using SummitSwing.Engine;
 
 namespace SummitSwing.Game;
 
-/// <summary>A course standing in the scene, with the marks the racing code needs from it.</summary>
+/// <summary>Where a race happens: what builds the course (nothing when it stands already) and the marks the racers need from it.</summary>
 public sealed class RaceLayout
 {
+    public required Action Build { get; init; }
+
     public Vector3 Start { get; init; }
 
     public Vector3 End { get; init; }
@@ -37,13 +39,13 @@ public sealed class RaceLayout
         return lane < Spawns.Count ? Spawns[lane] : Spawns[^1] with { Z = lane * LaneSpacing };
     }
 
-    /// <summary>Builds a course file's course and reads its marks.</summary>
-    public static RaceLayout FromCourse(string courseId)
+    /// <summary>The marks of a course built from its file.</summary>
+    public static RaceLayout Of(BuiltCourse built)
     {
-        BuiltCourse built = CourseLoader.LoadAndBuild(courseId);
         Vector3 finishSize = built.Finish.GetComponent<BoxCollider>()?.Size ?? new Vector3(1f, 6f, built.Course.SpanDepth);
         return new RaceLayout
         {
+            Build = () => { },
             Start = built.StartPosition.Position,
             End = built.EndPosition.Position,
             Spawns = built.SpawnPoints.Select(s => s.Position).ToList(),
@@ -56,18 +58,15 @@ public sealed class RaceLayout
         };
     }
 
-    /// <summary>Builds the code course across four lanes three apart.</summary>
-    public static RaceLayout Code(int lanes = 4, float spacing = 3f)
+    /// <summary>The code course across four lanes three apart, built when the race scene is.</summary>
+    public static RaceLayout Code(int lanes = 4, float spacing = 3f) => new()
     {
-        CodeCourse.Build(lanes, spacing);
-        return new RaceLayout
-        {
+            Build = () => CodeCourse.Build(lanes, spacing),
             Start = CodeCourse.Start,
             End = CodeCourse.End,
             Spawns = Enumerable.Range(0, lanes).Select(i => CodeCourse.Start + new Vector3(0f, 0f, i * spacing)).ToList(),
             LaneSpacing = spacing,
             FinishCentre = CodeCourse.End + new Vector3(0f, 1f, (lanes - 1) * spacing * 0.5f),
             FinishSize = new Vector3(1f, 4f, lanes * spacing),
-        };
-    }
+    };
 }

@@ -18,23 +18,24 @@ public static class RaceScene
     /// <summary>Distance of the camera in front of the player's lane.</summary>
     public const float CameraDistance = 10f;
 
-    /// <summary>Child index of a racer's overhead display (rank label, progress), shown and hidden by the race code.</summary>
-    public const int OverheadChild = 2;
-
-    public static RaceTrack Build(RaceSetup setup)
+    /// <summary>
+    /// Builds the racing part of a scene on <paramref name="layout"/> (the code course when none):
+    /// the player's racer in lane 0 and <paramref name="botCount"/> bots in the lanes behind it.
+    /// </summary>
+    /// <param name="autopilot">The player's racer steers itself with the bots' circling.</param>
+    /// <param name="dressed">Racers wear their models and spawn their hammers; off for bare physics runs.</param>
+    public static RaceTrack Build(int botCount, RacerTuning? tuning = null, bool autopilot = false, RaceLayout? layout = null, bool dressed = true)
     {
         GameLayers.Apply();
-        RaceLayout layout = setup.Course?.Invoke() ?? RaceLayout.FromCourse(setup.CourseId);
-        RacerTuning tuning = setup.Tuning;
+        layout ??= RaceLayout.Code(Math.Max(4, botCount + 1));
+        layout.Build();
+        tuning ??= RacerTuning.Default;
+        var setup = new Setup(tuning, autopilot, dressed);
 
-        var start = new SceneObject("Start");
-        start.Transform.Position = layout.Start;
-        var end = new SceneObject("End");
-        end.Transform.Position = layout.End;
         RaceTrack track = new SceneObject("RaceTrack").AddComponent<RaceTrack>(t =>
         {
-            t.StartPosition = layout.Built?.StartPosition ?? start.Transform;
-            t.EndPosition = layout.Built?.EndPosition ?? end.Transform;
+            t.StartPosition = layout.Built?.StartPosition ?? Mark("Start", layout.Start);
+            t.EndPosition = layout.Built?.EndPosition ?? Mark("End", layout.End);
             t.FinishCentre = layout.FinishCentre;
             t.FinishSize = layout.FinishSize;
             t.FloorY = layout.FloorY;
@@ -55,10 +56,10 @@ public static class RaceScene
                 m.Hammers = [CharacterWardrobe.HammerTemplate(h => RacerFactory.AddHeadPhysics(h, tuning))]);
         }
 
-        ControlTypes playerControl = setup.Autopilot ? ControlTypes.BOT : ControlTypes.PC;
+        ControlTypes playerControl = autopilot ? ControlTypes.BOT : ControlTypes.PC;
         SceneObject player = CreateRacer(PlayerName, playerControl, isPlayer: true, playerSpawn, setup);
         track.Racers.Add(player.AddComponent<RacerProgress>(p => { p.Track = track; p.LaneZ = playerSpawn.Z; }));
-        if (!setup.Autopilot)
+        if (!autopilot)
         {
             player.AddComponent<ControlTypeSwitcher>();
         }
@@ -67,10 +68,10 @@ public static class RaceScene
         AIManager ai = new SceneObject("AIManager").AddComponent<AIManager>(a =>
         {
             a.MainPlayer = player;
-            // Until a race driver starts the race, the bots start with the scene.
+            // Without a race driver in the scene, the bots start with it.
             a.InitializeOnStart = true;
         });
-        for (int i = 0; i < setup.BotCount; i++)
+        for (int i = 0; i < botCount; i++)
         {
             Vector3 spawnAt = layout.SpawnFor(i + 1);
             string name = i < BotNames.Count ? BotNames[i] : $"{BotNames[i % BotNames.Count]} {i / BotNames.Count + 1}";
@@ -88,7 +89,14 @@ public static class RaceScene
         return track;
     }
 
-    private static SceneObject CreateRacer(string name, ControlTypes control, bool isPlayer, Vector3 spawn, RaceSetup setup)
+    private static Transform Mark(string name, Vector3 position)
+    {
+        var mark = new SceneObject(name);
+        mark.Transform.Position = position;
+        return mark.Transform;
+    }
+
+    private static SceneObject CreateRacer(string name, ControlTypes control, bool isPlayer, Vector3 spawn, Setup setup)
     {
         if (!setup.Dressed)
         {
@@ -96,12 +104,14 @@ public static class RaceScene
         }
         SceneObject root = RacerFactory.CreateBody(name, control, spawn, setup.Tuning, isPlayer);
         CharacterWardrobe.Dress(root, isPlayer); // child 0: the models
-        SceneObject groundCheck = ModelParts.Empty("GroundCheck", root.Transform); // child 1
-        ModelParts.Empty("Overhead", root.Transform, new Vector3(0f, 2.6f, 0f)); // child 2
+        // Child 1: the bot's ground test; child 2 is left to the race code's overhead display.
+        SceneObject groundCheck = ModelParts.Empty("GroundCheck", root.Transform);
         if (root.GetComponent<BotInput>() is { } steering)
         {
             steering.sphereCastPoint = groundCheck.Transform;
         }
         return root;
     }
+
+    private sealed record Setup(RacerTuning Tuning, bool Autopilot, bool Dressed);
 }

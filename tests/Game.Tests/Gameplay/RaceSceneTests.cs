@@ -79,7 +79,7 @@ public sealed class RaceSceneTests
             var host = new HeadlessHost(0.02f);
             Rng.Seed(seed);
             host.Runtime.Scenes.LoadEmpty("Soak");
-            RaceTrack track = RaceScene.Build(new RaceSetup());
+            RaceTrack track = RaceScene.Build(botCount: 3, layout: RaceLayout.Of(CourseLoader.LoadAndBuild("course-01")));
             var hand = new ScriptedPointer(seed, new Vector2(960f, 540f), 190f) { HandSpeed = 2600f }; // a fast, careless hand
             for (int frame = 0; frame < 1000; frame++)
             {
