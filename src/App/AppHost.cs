@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using SummitSwing.App.Showcase;
 using SummitSwing.Engine;
 using SummitSwing.Engine.Raylib;
 
@@ -94,6 +95,10 @@ internal sealed class AppHost
                 return 1;
             }
             device = window;
+            if (replay is { Frames.Count: > 0 })
+            {
+                window.Resize(replay.Frames[0].ScreenWidth, replay.Frames[0].ScreenHeight);
+            }
         }
 
         try
@@ -125,7 +130,11 @@ internal sealed class AppHost
         var backend = new OverrideBackend(device);
         var runtime = new Runtime(backend);
         string? first = SceneSetup.Register(runtime);
-        string? start = _options.Scene ?? first;
+        string? start = _options.Scene ?? replay?.Scene ?? first;
+        if (replay?.Scene is { } recordedScene && _options.Scene is { } askedScene && askedScene != recordedScene)
+        {
+            Log.Warning($"The replay was recorded in {recordedScene} but starts in {askedScene}; it will not repeat the run.");
+        }
         if (start is null || !runtime.Scenes.Exists(start))
         {
             var names = Enumerable.Range(0, runtime.Scenes.SceneCountInBuild).Select(i => runtime.Scenes.NameAt(i));
@@ -153,14 +162,25 @@ internal sealed class AppHost
             backend.Input = runner.Input;
         }
 
-        using InputRecorder? recorder = _options.RecordPath is { } recordPath ? InputRecorder.Start(runtime, recordPath, seed) : null;
+        runtime.Scenes.LoadNow(start);
+        if (_options.Scene is null && replay?.Scene is null && start != ShowcaseScene.Name && runtime.Objects.Count == 0)
+        {
+            // The game names its scenes before it fills them: show the back end rather than a black window.
+            Log.Info($"Scene {start} has nothing in it yet; starting the showcase instead (--scene {start} forces it).");
+            start = ShowcaseScene.Name;
+            runtime.Scenes.LoadNow(start);
+        }
+        Log.Info($"Scene {start} loaded (seed {seed})");
+        using InputRecorder? recorder = _options.RecordPath is { } recordPath ? InputRecorder.Start(runtime, recordPath, seed, start) : null;
         Console.CancelKeyPress += OnCancel;
         try
         {
-            runtime.Scenes.LoadNow(start);
-            Log.Info($"Scene {start} loaded (seed {seed})");
             int frames = Loop(runtime, backend, window, replay, runner);
             int code = 0;
+            if (_options.ReportPath is { } reportPath && !Game.RaceReport.Write(reportPath))
+            {
+                code = 1;
+            }
             if (window is not null && _options.ScreenshotPath is { } shot && !window.LastScreenshotWritten)
             {
                 // The run ended without a scheduled last frame (closed or quit): draw the final state once more.

@@ -18,7 +18,7 @@ internal sealed class InputRecorder : IDisposable
     public int FramesWritten { get; private set; }
 
     /// <summary>Starts recording into <paramref name="path"/>; null (with a log line) when the file cannot be made.</summary>
-    public static InputRecorder? Start(Runtime runtime, string path, int seed)
+    public static InputRecorder? Start(Runtime runtime, string path, int seed, string scene)
     {
         try
         {
@@ -28,7 +28,7 @@ internal sealed class InputRecorder : IDisposable
                 Directory.CreateDirectory(folder);
             }
             var writer = new StreamWriter(path, append: false) { NewLine = "\n" };
-            writer.Write(InputRecording.HeaderLines(seed));
+            writer.Write(InputRecording.HeaderLines(seed, scene));
             return new InputRecorder(runtime, writer);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -7,24 +7,30 @@ namespace SummitSwing.App;
 
 /// <summary>
 /// The input file of <c>--record</c> and <c>--replay</c>: a header with the seed, then one line per frame:
-/// <c>f dt width height pointerX pointerY held scrollX scrollY stickX stickY pad keys buttons</c>. Floats are
+/// <c>f dt width height pointerX pointerY held scrollX scrollY stickX stickY pad keys buttons</c>.
+/// The header may name the scene the run started in. Floats are
 /// written round-trip exact, so a replay feeds the game bit-identical numbers.
 /// </summary>
 internal sealed class InputRecording
 {
     public const string Magic = "SummitSwingInput 2";
 
-    public InputRecording(int seed, IReadOnlyList<RecordedFrame> frames)
+    public InputRecording(int seed, string? scene, IReadOnlyList<RecordedFrame> frames)
     {
         Seed = seed;
+        Scene = scene;
         Frames = frames;
     }
 
     public int Seed { get; }
 
+    /// <summary>The scene the recorded run started in; null in a file that does not say.</summary>
+    public string? Scene { get; }
+
     public IReadOnlyList<RecordedFrame> Frames { get; }
 
-    public static string HeaderLines(int seed) => $"{Magic}\nseed {seed.ToString(CultureInfo.InvariantCulture)}\n";
+    public static string HeaderLines(int seed, string? scene = null) =>
+        $"{Magic}\nseed {seed.ToString(CultureInfo.InvariantCulture)}\n" + (string.IsNullOrWhiteSpace(scene) ? "" : $"scene {scene.Trim()}\n");
 
     public static string FormatFrame(RecordedFrame frame)
     {
@@ -74,7 +80,14 @@ internal sealed class InputRecording
             return null;
         }
         var frames = new List<RecordedFrame>();
-        for (int i = 2; i < lines.Count; i++)
+        string? scene = null;
+        int first = 2;
+        if (lines.Count > 2 && lines[2].StartsWith("scene ", StringComparison.Ordinal))
+        {
+            scene = lines[2][6..].Trim();
+            first = 3;
+        }
+        for (int i = first; i < lines.Count; i++)
         {
             string line = lines[i].Trim();
             if (line.Length == 0)
@@ -89,7 +102,7 @@ internal sealed class InputRecording
             }
             frames.Add(frame);
         }
-        return new InputRecording(seed, frames);
+        return new InputRecording(seed, scene is { Length: > 0 } ? scene : null, frames);
     }
 
     public static RecordedFrame? ParseFrame(string line)

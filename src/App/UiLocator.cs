@@ -6,16 +6,26 @@ namespace SummitSwing.App;
 /// <summary>Finds where on screen a UI button is, so a script can click it like a player would.</summary>
 internal static class UiLocator
 {
-    /// <summary>The screen middle (pixels, bottom-left) of the first active, interactable button with this object name.</summary>
+    /// <summary>
+    /// The screen middle (pixels, bottom-left) of the first active, interactable button with this object
+    /// name; failing that, of any other control there (toggle, dropdown, slider).
+    /// </summary>
     public static Vector2? ButtonCenter(Runtime runtime, string name)
     {
         // Rects follow layout groups, which settle before drawing; settle them now for an up-to-date middle.
         UiLayout.Run(runtime);
-        foreach (Button button in runtime.AllComponents<Button>())
+        Selectable? found = Find<Button>(runtime, name) ?? Find<Selectable>(runtime, name);
+        return found?.RectTransform.ScreenCenter;
+    }
+
+    private static Selectable? Find<T>(Runtime runtime, string name)
+        where T : Selectable
+    {
+        foreach (T control in runtime.AllComponents<T>())
         {
-            if (button.SceneObject.Name == name && button.IsActiveAndEnabled && !button.IsDestroying && button.IsInteractable())
+            if (control.SceneObject.Name == name && control.IsActiveAndEnabled && !control.IsDestroying && control.IsInteractable())
             {
-                return button.RectTransform.ScreenCenter;
+                return control;
             }
         }
         return null;

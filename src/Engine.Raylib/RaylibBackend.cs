@@ -76,6 +76,15 @@ public sealed class RaylibBackend : IBackend, IDisposable
     /// <summary>True once the last requested screenshot was written.</summary>
     public bool LastScreenshotWritten { get; private set; }
 
+    /// <summary>Resizes the window (a replay asks for the size it was recorded at).</summary>
+    public void Resize(int width, int height)
+    {
+        if (width >= 320 && height >= 180 && (width != GetScreenWidth() || height != GetScreenHeight()) && !IsWindowFullscreen())
+        {
+            SetWindowSize(width, height);
+        }
+    }
+
     /// <summary>Writes a PNG of the next frame drawn.</summary>
     public void RequestScreenshot(string path)
     {

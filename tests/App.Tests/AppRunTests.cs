@@ -12,9 +12,11 @@ public partial class AppRunTests
         "key Up down",
         "frames 25",
         "key Right up",
-        "move 200 900",
+        "move 1700 900",
         "down",
         "wait 0.5",
+        "move 200 150",
+        "frames 40",
         "up",
         "key Up up",
         "key Space",
@@ -35,24 +37,43 @@ public partial class AppRunTests
         Assert.Contains("State digest after 600 frames", File.ReadAllText(temp.File("Player.log")));
     }
 
-    [Fact]
-    public void A_recorded_run_replays_to_the_same_state()
+    [Theory]
+    [InlineData("Showcase")]
+    [InlineData("GamePlay")]
+    public void A_recorded_run_replays_to_the_same_state(string scene)
     {
         using var temp = new TempFolder();
         File.WriteAllLines(temp.File("steer.txt"), SteeringScript);
         string[] common = ["--headless", "--frames", "240", "--data-dir", temp.Path];
 
-        AppProcess.Result recorded = AppProcess.Run([.. common, "--fixed-dt", "0.02", "--seed", "7", "--script", temp.File("steer.txt"), "--record", temp.File("input.txt")]);
-        // The replay gets neither seed nor frame time: both come from the recording.
+        AppProcess.Result recorded = AppProcess.Run([.. common, "--scene", scene, "--fixed-dt", "0.02", "--seed", "7", "--script", temp.File("steer.txt"), "--record", temp.File("input.txt")]);
+        // The replay gets neither scene, seed nor frame time: they all come from the recording.
         AppProcess.Result replayed = AppProcess.Run([.. common, "--replay", temp.File("input.txt")]);
-        AppProcess.Result idle = AppProcess.Run([.. common, "--fixed-dt", "0.02", "--seed", "7"]);
+        AppProcess.Result idle = AppProcess.Run([.. common, "--scene", scene, "--fixed-dt", "0.02", "--seed", "7"]);
 
         Assert.True(recorded.ExitCode == 0, recorded.All);
         Assert.True(replayed.ExitCode == 0, replayed.All);
-        Assert.Equal(240 + 2, File.ReadAllLines(temp.File("input.txt")).Length);
+        Assert.Contains($"Scene {scene} loaded", replayed.Output);
+        Assert.Equal(240 + 3, File.ReadAllLines(temp.File("input.txt")).Length);
         Assert.Equal(Digest(recorded), Digest(replayed));
         // The input moved things: without it the run ends elsewhere.
         Assert.NotEqual(Digest(recorded), Digest(idle));
+    }
+
+    [WindowFact]
+    public void A_run_recorded_in_the_window_replays_headless_to_the_same_state()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllLines(temp.File("steer.txt"), SteeringScript);
+
+        // Window frames last as long as they really took; the recording keeps each duration.
+        AppProcess.Result recorded = AppProcess.Run(["--scene", "GamePlay", "--frames", "90", "--data-dir", temp.Path,
+            "--script", temp.File("steer.txt"), "--record", temp.File("input.txt")], window: true);
+        AppProcess.Result replayed = AppProcess.Run(["--headless", "--data-dir", temp.Path, "--replay", temp.File("input.txt")]);
+
+        Assert.True(recorded.ExitCode == 0, recorded.All);
+        Assert.True(replayed.ExitCode == 0, replayed.All);
+        Assert.Equal(Digest(recorded), Digest(replayed));
     }
 
     [Fact]

@@ -47,15 +47,27 @@ public partial class FontCoverageTests
         Assert.Empty(FontCharacterMap.ReadCodepoints(data));
     }
 
+    [Fact]
+    public void The_glyph_box_is_the_fonts_full_line_per_em()
+    {
+        byte[] font = File.ReadAllBytes(Path.Combine(RepoPaths.ShippedFonts, FontLibrary.RegularFile));
+
+        // Noto Sans CJK: ascender 1160, descender -288, 1000 units per em.
+        Assert.Equal(1.448f, FontCharacterMap.ReadLineHeightPerEm(font), 3);
+        Assert.Equal(1f, FontCharacterMap.ReadLineHeightPerEm(new byte[20]));
+    }
+
     private static int[] Read(string file) =>
         FontCharacterMap.ReadCodepoints(File.ReadAllBytes(Path.Combine(RepoPaths.ShippedFonts, file)));
 
-    /// <summary>Non-ASCII characters inside string literals of the game's code and in its resource files.</summary>
+    /// <summary>Non-ASCII characters inside string literals of the game's and the app's code and in their resource files.</summary>
     private static IEnumerable<int> GameTextCodepoints()
     {
-        string game = Path.Combine(RepoPaths.Root, "src", "Game");
         var found = new HashSet<int>();
-        foreach (string path in Directory.EnumerateFiles(game, "*.*", SearchOption.AllDirectories))
+        IEnumerable<string> files = new[] { "Game", "App" }
+            .Select(p => Path.Combine(RepoPaths.Root, "src", p))
+            .SelectMany(dir => Directory.EnumerateFiles(dir, "*.*", SearchOption.AllDirectories));
+        foreach (string path in files)
         {
             if (path.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
                 || path.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal))

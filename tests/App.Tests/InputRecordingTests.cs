@@ -86,15 +86,18 @@ public class InputRecordingTests
         Assert.Contains(expected, error);
     }
 
-    [Fact]
-    public void Header_and_frames_read_back_with_the_seed()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("GamePlay")]
+    public void Header_and_frames_read_back_with_the_seed_and_scene(string? scene)
     {
-        string text = InputRecording.HeaderLines(-7) + "f 0.5 2 3 0 0 0 0 0 0 0 0 - -\n\nf 0.25 2 3 0 0 1 0 0 0 0 0 - -\n";
+        string text = InputRecording.HeaderLines(-7, scene) + "f 0.5 2 3 0 0 0 0 0 0 0 0 - -\n\nf 0.25 2 3 0 0 1 0 0 0 0 0 - -\n";
 
         InputRecording? recording = InputRecording.Parse(text.Split('\n'), "rec.txt", out string? error);
 
         Assert.Null(error);
         Assert.Equal(-7, recording!.Seed);
+        Assert.Equal(scene, recording.Scene);
         Assert.Equal([0.5f, 0.25f], recording.Frames.Select(f => f.DeltaTime));
     }
 }

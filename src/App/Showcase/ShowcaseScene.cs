@@ -5,8 +5,8 @@ namespace SummitSwing.App.Showcase;
 
 /// <summary>
 /// The scene the app opens while the game registers none of its own: a lit course piece under fog, a
-/// glass ball to roll around (arrow keys, pad or pointer) behind a see-through pane, and a canvas with
-/// text (a CJK line among it), a button, a progress bar and a radial timer.
+/// glass ball to roll around (arrow keys, pad or pointer) behind a see-through pane, and a canvas of
+/// widgets (<see cref="ShowcaseCanvas"/>).
 /// </summary>
 internal static class ShowcaseScene
 {
@@ -28,7 +28,7 @@ internal static class ShowcaseScene
 
         BuildCourse();
         BuildGlass();
-        BuildCanvas();
+        ShowcaseCanvas.Build();
     }
 
     private static void BuildCourse()
@@ -72,61 +72,5 @@ internal static class ShowcaseScene
             r.SharedMaterial = new Material(color, name);
         });
         return obj;
-    }
-
-    private static void BuildCanvas()
-    {
-        var canvas = new SceneObject("Canvas").AddComponent<Canvas>(c => c.ReferenceResolution = new Vector2(1920f, 1080f));
-        Transform root = canvas.Transform;
-
-        Label("Title", root, "<b>Summit Swing</b>  <color=#FFE27A>desktop</color>", 72, new Vector2(0f, 1f), new Vector2(40f, -30f), new Vector2(1100f, 100f), TextAnchor.UpperLeft);
-        Label("Dialog line", root, "好 · 取消 · 你确定要购买 <color=#FFB0C0>?</color>", 52, new Vector2(0f, 1f), new Vector2(40f, -130f), new Vector2(1100f, 80f), TextAnchor.UpperLeft);
-        Label("Hint", root, "Arrow keys, a pad or the pointer roll the glass ball.", 34, new Vector2(0f, 0f), new Vector2(40f, 40f), new Vector2(1200f, 50f), TextAnchor.LowerLeft);
-
-        RectTransform button = Rect("PlayButton", root, new Vector2(1f, 0f), new Vector2(-60f, 60f), new Vector2(320f, 110f));
-        button.SceneObject.AddComponent<Image>(i => i.Color = new Color(0.15f, 0.55f, 0.3f));
-        button.SceneObject.AddComponent<Button>(b => b.OnClick.AddListener(() => Log.Info("Showcase: the button was pressed")));
-        Label("Label", button.Transform, "<b>好</b>  OK", 54, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 100f), TextAnchor.MiddleCenter);
-
-        RectTransform barBack = Rect("Progress", root, new Vector2(1f, 1f), new Vector2(-60f, -60f), new Vector2(520f, 44f));
-        barBack.SceneObject.AddComponent<Image>(i => i.Color = new Color(0f, 0f, 0f, 0.45f));
-        RectTransform barFill = Rect("Fill", barBack.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500f, 28f));
-        barFill.SceneObject.AddComponent<Image>(i =>
-        {
-            i.Color = new Color(1f, 0.8f, 0.2f);
-            i.Type = ImageType.Filled;
-            i.FillMethod = FillMethod.Horizontal;
-            i.FillAmount = 0.65f;
-        });
-
-        RectTransform timer = Rect("Timer", root, new Vector2(1f, 1f), new Vector2(-60f, -140f), new Vector2(120f, 120f));
-        timer.SceneObject.AddComponent<Image>(i =>
-        {
-            i.Color = new Color(0.3f, 0.8f, 1f, 0.9f);
-            i.Type = ImageType.Filled;
-            i.FillMethod = FillMethod.Radial360;
-            i.FillOrigin = 2;
-            i.FillAmount = 0.7f;
-        });
-    }
-
-    private static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        RectTransform rt = RectTransform.Create(name, parent);
-        rt.Place(anchor, size, position);
-        return rt;
-    }
-
-    private static Text Label(string name, Transform parent, string value, int size, Vector2 anchor, Vector2 position, Vector2 box, TextAnchor alignment)
-    {
-        RectTransform rt = Rect(name, parent, anchor, position, box);
-        return rt.SceneObject.AddComponent<Text>(t =>
-        {
-            t.Value = value;
-            t.FontSize = size;
-            t.Alignment = alignment;
-            t.Color = Color.White;
-            t.RaycastTarget = false;
-        });
     }
 }

@@ -25,6 +25,12 @@ internal sealed class AudioOutput : IDisposable
 
     public AudioOutput()
     {
+        if (!DeviceLikely())
+        {
+            // Asking the sound libraries anyway only fills the log with their complaints.
+            Log.Warning("No audio device; the game runs silent.");
+            return;
+        }
         InitAudioDevice();
         _deviceOpen = IsAudioDeviceReady();
         if (!_deviceOpen)
@@ -44,6 +50,30 @@ internal sealed class AudioOutput : IDisposable
     }
 
     public bool IsPlaying => _streamOpen;
+
+    /// <summary>On Linux: a sound card node or a sound server's socket exists. Elsewhere: assume a device.</summary>
+    private static bool DeviceLikely()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return true;
+        }
+        try
+        {
+            if (Directory.Exists("/dev/snd") && Directory.EnumerateFiles("/dev/snd", "pcm*").Any())
+            {
+                return true;
+            }
+            string? runtimeDir = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+            return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))
+                || (!string.IsNullOrEmpty(runtimeDir)
+                    && (File.Exists(Path.Combine(runtimeDir, "pulse", "native")) || File.Exists(Path.Combine(runtimeDir, "pipewire-0"))));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
 
     /// <summary>Hands the device every buffer it has finished with, mixed fresh.</summary>
     public void Pump(AudioMixCallback? mix)

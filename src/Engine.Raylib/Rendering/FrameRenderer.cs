@@ -64,8 +64,12 @@ internal sealed class FrameRenderer : IDisposable
             _scene.Draw(runtime, quality);
             EndTextureMode();
             ClearBackground(RlColor.Black);
+            // Copy, not blend: see-through surfaces left the target's alpha below 1.
             // Render textures are stored bottom row first: flip while stretching.
+            Rlgl.DisableColorBlend();
             DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
         _ui.Draw(runtime, width, height);
         _scene.EndFrame();

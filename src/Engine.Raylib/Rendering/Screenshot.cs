@@ -14,6 +14,8 @@ internal static class Screenshot
         RlImage image = LoadImageFromScreen();
         try
         {
+            // The framebuffer's alpha is whatever blending left there; a screenshot is opaque.
+            ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             string full = Path.GetFullPath(path);
             if (Path.GetDirectoryName(full) is { } folder)
             {

@@ -237,8 +237,9 @@ internal sealed class UiRenderer
         Vector2 tr = Window(Vector2.Transform(new Vector2(rect.XMax, rect.YMax), m));
         Vector2 br = Window(Vector2.Transform(new Vector2(rect.XMax, rect.YMin), m));
         RlColor c = SceneRenderer.ToRl(color);
-        Rlgl.SetTexture(texture.Id);
+        // Begin before binding: a change of draw mode starts a batch entry with the default texture.
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.Normal3f(0f, 0f, 1f);
         // Texture rows are stored top first, so texture v runs down.
@@ -259,8 +260,8 @@ internal sealed class UiRenderer
         }
         RlColor c = SceneRenderer.ToRl(color);
         Vector2 centre = rect.Center;
-        Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 0; i + 1 < outline.Count; i++)
         {

@@ -39,6 +39,27 @@ public abstract class Collider : Component
 
     internal PhysicMaterial SurfaceMaterial => _material ?? PhysicMaterial.Default;
 
+    /// <summary>The world-space box around the collider as the physics world has it; empty at its position when out of the world.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (Body is not { } body || Shapes.Count == 0)
+            {
+                return new Bounds(Transform.Position, Vector3.Zero);
+            }
+            JQuaternion q = body.Orientation;
+            JVector p = body.Position;
+            JBoundingBox all = default;
+            for (int i = 0; i < Shapes.Count; i++)
+            {
+                Shapes[i].CalculateBoundingBox(in q, in p, out JBoundingBox box);
+                all = i == 0 ? box : JBoundingBox.CreateMerged(in all, in box);
+            }
+            return Bounds.FromMinMax(all.Min.ToV(), all.Max.ToV());
+        }
+    }
+
     /// <summary>The rigid body this collider moves with, or null when it is static.</summary>
     public Rigidbody? AttachedRigidbody => World is not null ? Attached : FindRigidbody(registeredOnly: false);
 
@@ -85,6 +106,9 @@ public abstract class Collider : Component
 
     /// <summary>Marks a change of size or centre: the shapes are rebuilt at once when the collider is in the world.</summary>
     protected void ShapeChanged() => World?.Rebuild(this);
+
+    /// <summary>True when the collider's source data changed behind its back (a mesh edited in place); the next sync rebuilds it.</summary>
+    internal virtual bool ShapeOutdated => false;
 
     /// <summary>Builds this collider's shapes in the frame of the body that carries them.</summary>
     internal abstract void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> shapes);

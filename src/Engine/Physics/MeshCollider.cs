@@ -6,22 +6,39 @@ namespace SummitSwing.Engine;
 
 /// <summary>
 /// A collider made of triangles, for static course geometry. A triangle (a, b, c) is solid from the side its
-/// normal (b − a) × (c − a) points to; from behind, things pass through it.
+/// normal (b − a) × (c − a) points to (the front of a <see cref="Mesh"/> triangle); from behind, things pass through it.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
     private Vector3[] _vertices = Array.Empty<Vector3>();
     private int[] _triangles = Array.Empty<int>();
     private bool _warnedMoving;
+    private Mesh? _mesh;
+    private int _meshVersion;
 
     public IReadOnlyList<Vector3> Vertices => _vertices;
 
     /// <summary>Vertex indices, three per triangle.</summary>
     public IReadOnlyList<int> Triangles => _triangles;
 
-    /// <summary>Replaces the mesh. A broken index list is refused with an error and leaves the collider empty.</summary>
+    /// <summary>A mesh to collide as; its edits are picked up before the next physics step. Setting it replaces <see cref="SetMesh"/> data.</summary>
+    public Mesh? SharedMesh
+    {
+        get => _mesh;
+        set
+        {
+            _mesh = value;
+            ReadMesh();
+            ShapeChanged();
+        }
+    }
+
+    internal override bool ShapeOutdated => _mesh is not null && _mesh.Version != _meshVersion;
+
+    /// <summary>Replaces the triangles with a copy of these. A broken index list is refused with an error and leaves the collider empty.</summary>
     public void SetMesh(IReadOnlyList<Vector3> vertices, IReadOnlyList<int> triangles)
     {
+        _mesh = null;
         _vertices = vertices.ToArray();
         _triangles = triangles.ToArray();
         ShapeChanged();
@@ -29,6 +46,10 @@ public sealed class MeshCollider : Collider
 
     internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> shapes)
     {
+        if (ShapeOutdated)
+        {
+            ReadMesh();
+        }
         if (_triangles.Length == 0)
         {
             return;
@@ -59,5 +80,18 @@ public sealed class MeshCollider : Collider
             return;
         }
         shapes.AddRange(TriangleShape.CreateAllShapes(mesh));
+    }
+
+    private void ReadMesh()
+    {
+        if (_mesh is null)
+        {
+            _vertices = Array.Empty<Vector3>();
+            _triangles = Array.Empty<int>();
+            return;
+        }
+        _vertices = _mesh.Vertices.ToArray();
+        _triangles = _mesh.Triangles.ToArray();
+        _meshVersion = _mesh.Version;
     }
 }

@@ -99,6 +99,9 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         World.Queries.Raycast(origin, direction, maxDistance, layerMask, true, out _);
 
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        World.Queries.Raycast(ray.Origin, ray.Direction, maxDistance, layerMask, true, out hit);
+
     /// <summary>
     /// Sweeps a sphere from <paramref name="origin"/> along <paramref name="direction"/>: the first collider it would touch,
     /// with the distance travelled. Colliders the sphere overlaps at its start are skipped.

@@ -142,7 +142,11 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             Collider c = _colliders[i];
-            if (c.Transform.Version != c.SyncedVersion)
+            if (c.ShapeOutdated)
+            {
+                Rebuild(c);
+            }
+            else if (c.Transform.Version != c.SyncedVersion)
             {
                 SyncCollider(c);
             }
@@ -292,6 +296,12 @@ public sealed class PhysicsWorld
         {
             return false;
         }
+        // Jitter makes no contact unless one side is dynamic; skipping such pairs here spares its narrow phase
+        // the course pieces that touch each other, every step.
+        if (a.Attached is not { IsKinematic: false } && b.Attached is not { IsKinematic: false })
+        {
+            return false;
+        }
         if (CollisionFilter is not { } filter)
         {
             return true;
@@ -325,6 +335,7 @@ public sealed class PhysicsWorld
             Gravity = JVector.Zero,
         };
         world.BroadPhaseFilter = new CollisionFilterAdapter(this);
+        Logger.Listener ??= ForwardJitterLog;
         GC.AddMemoryPressure(NativeFootprint);
         _world = world;
         return world;
@@ -514,6 +525,18 @@ public sealed class PhysicsWorld
         List<Rigidbody> sorted = _bodies.OrderBy(b => b.Depth).ToList();
         _bodies.Clear();
         _bodies.AddRange(sorted);
+    }
+
+    private static void ForwardJitterLog(Logger.LogLevel level, string message)
+    {
+        if (level == Logger.LogLevel.Error)
+        {
+            Log.Error("Jitter: " + message);
+        }
+        else if (level == Logger.LogLevel.Warning)
+        {
+            Log.Warning("Jitter: " + message);
+        }
     }
 
     private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));

@@ -8,6 +8,8 @@ namespace SummitSwing.Engine;
 /// <summary>
 /// Puts an object under physics: the colliders on it and its children move with it. Forces and kinematic
 /// moves take effect in the coming physics step; setting <see cref="Position"/> or the transform teleports.
+/// Disabling the component or its object takes the body out of the world; its colliders then stay where they
+/// are as static geometry (or ride on a rigid body further up).
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -175,9 +177,8 @@ public sealed class Rigidbody : Component
         get => Body is null ? Transform.Rotation : Body.Orientation.ToQ();
         set
         {
-            if (!JitterConvert.IsFinite(value))
+            if (!CheckInput(JitterConvert.IsFinite(value), "rotation"))
             {
-                CheckInput(new Vector3(float.NaN), "rotation");
                 return;
             }
             value = SafeNormalize(value);
@@ -293,9 +294,8 @@ public sealed class Rigidbody : Component
     /// <summary>Turns a kinematic body to <paramref name="rotation"/> during the coming step; a dynamic body is turned at the start of that step.</summary>
     public void MoveRotation(Quaternion rotation)
     {
-        if (!JitterConvert.IsFinite(rotation))
+        if (!CheckInput(JitterConvert.IsFinite(rotation), "move rotation"))
         {
-            CheckInput(new Vector3(float.NaN), "move rotation");
             return;
         }
         rotation = SafeNormalize(rotation);
@@ -340,7 +340,7 @@ public sealed class Rigidbody : Component
         body.AngularVelocity = WithoutFrozenAngular(_angularVelocity).ToJ();
     }
 
-    /// <summary>Forgets the Jitter body (already removed from its world); keeps velocities for a later return.</summary>
+    /// <summary>Lets go of the Jitter body just before it leaves its world; keeps the velocities for a later return.</summary>
     internal void DropBody()
     {
         if (Body is not null)
@@ -655,9 +655,11 @@ public sealed class Rigidbody : Component
         (_constraints & RigidbodyConstraints.FreezeRotationY) != 0 ? 0f : w.Y,
         (_constraints & RigidbodyConstraints.FreezeRotationZ) != 0 ? 0f : w.Z);
 
-    private bool CheckInput(Vector3 value, string what)
+    private bool CheckInput(Vector3 value, string what) => CheckInput(JitterConvert.IsFinite(value), what);
+
+    private bool CheckInput(bool finite, string what)
     {
-        if (JitterConvert.IsFinite(value))
+        if (finite)
         {
             return true;
         }

@@ -27,6 +27,9 @@ internal static class GameStatics
         BK_SFXController.ResetInstance();
         GameAnalyticsSettings.ResetInstance();
         MediationBannerSize.ResetShared();
+        BK_GameSettings.ResetInstance();
+        SummitSwing.Game.GameServices.Reset();
+        SummitSwing.Game.FrameCounter.ResetInstance();
         DailyRewardSystem.ResetInstance();
         BK_NotificationManager.ResetInstance();
         LocalNotifications.Reset();

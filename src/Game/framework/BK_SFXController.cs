@@ -6,7 +6,7 @@ namespace TorvelInteractive.BaseKit.Framework;
 /// The persistent sound-effects controller. Created in the first scene; a copy that a later scene
 /// brings along removes itself.
 /// </summary>
-public class BK_SFXController : Component
+public partial class BK_SFXController : Component
 {
     public static BK_SFXController? Instance { get; private set; }
 

@@ -20,12 +20,13 @@ public static class RacerFactory
     public const RigidbodyConstraints HeadConstraints = RigidbodyConstraints.FreezeRotation;
 
     /// <summary>Creates a racer's root (its body) at <paramref name="position"/>; the hammer comes later.</summary>
-    public static SceneObject CreateBody(string name, ControlTypes control, Vector3 position, RacerTuning tuning, Transform? parent = null)
+    /// <param name="isPlayer">The player's racer: tagged "Player" even when it steers itself (autopilot).</param>
+    public static SceneObject CreateBody(string name, ControlTypes control, Vector3 position, RacerTuning tuning, bool isPlayer, Transform? parent = null)
     {
         bool bot = control == ControlTypes.BOT;
         var root = new SceneObject(name)
         {
-            Tag = bot ? BotTag : PlayerTag,
+            Tag = isPlayer ? PlayerTag : BotTag,
             Layer = GameLayers.Racer,
         };
         if (parent is not null)
@@ -102,10 +103,10 @@ public static class RacerFactory
     }
 
     /// <summary>A complete racer without models: body, a bare head, input live. For tests, tools and headless runs.</summary>
-    public static SceneObject CreateBareRacer(string name, ControlTypes control, Vector3 position, RacerTuning tuning)
+    public static SceneObject CreateBareRacer(string name, ControlTypes control, Vector3 position, RacerTuning tuning, bool isPlayer = false)
     {
         GameLayers.Apply();
-        SceneObject root = CreateBody(name, control, position, tuning);
+        SceneObject root = CreateBody(name, control, position, tuning, isPlayer || control != ControlTypes.BOT);
         SceneObject head = CreateHead($"{name} Hammer", tuning);
         CharacterControls cc = root.GetComponent<CharacterControls>()!;
         cc.hammerHead = head.Transform;

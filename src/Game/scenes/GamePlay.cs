@@ -1,7 +1,7 @@
 namespace SummitSwing.Game;
 
-/// <summary>The race scene: the player against three bots on one course.</summary>
+/// <summary>The race scene: the player against three bots on the course of the level being played.</summary>
 public static class GamePlay
 {
-    public static void Build() => RaceScene.Build(botCount: 3, autopilot: SummitSwing.Engine.LaunchOptions.Current.Autopilot);
+    public static void Build() => RaceSetup.BuildGamePlay(autopilot: SummitSwing.Engine.LaunchOptions.Current.Autopilot);
 }
