@@ -15,17 +15,19 @@ public sealed class GameSounds
     private static GameSounds? shared;
     private static Task<GameSounds>? preload;
 
-    private GameSounds(IReadOnlyDictionary<string, AudioClip> clips, double milliseconds)
+    /// <summary>A set of sounds made elsewhere (tests use short tones).</summary>
+    public GameSounds(AudioClip splash, AudioClip buttonClick, AudioClip countDown, AudioClip levelComplete, AudioClip levelFailed,
+        AudioClip coinChime, AudioClip menuMusic, IReadOnlyList<AudioClip> gameplayMusic, double renderMilliseconds = 0)
     {
-        Splash = clips["Splash"];
-        ButtonClick = clips["Click"];
-        CountDown = clips["Countdown"];
-        LevelComplete = clips["Level Complete"];
-        LevelFailed = clips["Level Failed"];
-        CoinChime = clips["Coin"];
-        MenuMusic = clips["Base Camp"];
-        GameplayMusic = [clips["Summit Rush"], clips["Hammer Funk"], clips["Cloud Climb"]];
-        RenderMilliseconds = milliseconds;
+        Splash = splash;
+        ButtonClick = buttonClick;
+        CountDown = countDown;
+        LevelComplete = levelComplete;
+        LevelFailed = levelFailed;
+        CoinChime = coinChime;
+        MenuMusic = menuMusic;
+        GameplayMusic = gameplayMusic;
+        RenderMilliseconds = renderMilliseconds;
     }
 
     public AudioClip Splash { get; }
@@ -117,11 +119,8 @@ public sealed class GameSounds
                 RenderOne(i);
             }
         }
-        var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-        for (int i = 0; i < songs.Length; i++)
-        {
-            clips[songs[i].Name] = AudioClip.Create(songs[i].Name, pcm[i], 2, sampleRate);
-        }
-        return new GameSounds(clips, watch.Elapsed.TotalMilliseconds);
+        AudioClip[] c = songs.Select((song, i) => AudioClip.Create(song.Name, pcm[i], 2, sampleRate)).ToArray();
+        // In the order of the catalogue.
+        return new GameSounds(c[4], c[5], c[6], c[7], c[8], c[9], c[0], [c[1], c[2], c[3]], watch.Elapsed.TotalMilliseconds);
     }
 }
