@@ -1,22 +1,546 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
 namespace SummitSwing.Engine;
 
-/// <summary>The physics world of a runtime (Jitter2 underneath).</summary>
+/// <summary>
+/// The physics world of one runtime, on Jitter2 underneath. Each fixed step it pushes transform changes made by
+/// code into the bodies, turns pending forces and kinematic moves into velocities, steps Jitter once
+/// (single-threaded, deterministic solver), writes the bodies' poses back to their transforms and works out which
+/// contacts and trigger overlaps began or ended. The callbacks go out in <see cref="DispatchContacts"/>.
+/// </summary>
 public sealed class PhysicsWorld
 {
+    // About what an empty Jitter world holds in native memory; told to the GC so abandoned runtimes get collected.
+    private const long NativeFootprint = 2L * 1024 * 1024;
+
     private readonly Runtime _runtime;
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Collider> _colliders = new();
+    private readonly Dictionary<ulong, Collider> _owners = new();
+    private readonly uint[] _ignoredLayers = new uint[Layers.Count];
+    private readonly HashSet<ColliderPair> _ignoredPairs = new();
+    private readonly ContactTracker _contacts;
+    private readonly PhysicsQueries _queries;
+    private World? _world;
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
+    private bool _bodiesSorted = true;
+    private bool _warnedStep;
+    private bool _warnedFilter;
 
     internal PhysicsWorld(Runtime runtime)
     {
         _runtime = runtime;
+        _contacts = new ContactTracker(this);
+        _queries = new PhysicsQueries(this);
+    }
+
+    ~PhysicsWorld()
+    {
+        if (_world is { } world)
+        {
+            world.Dispose();
+            GC.RemoveMemoryPressure(NativeFootprint);
+        }
     }
 
     internal Runtime Runtime => _runtime;
 
-    internal void Step(float dt)
+    /// <summary>Gravity for every body that uses it; (0, −9.81, 0) unless changed.</summary>
+    public Vector3 Gravity
     {
+        get => _gravity;
+        set
+        {
+            if (!JitterConvert.IsFinite(value))
+            {
+                Log.Warning("Physics: ignored a non-finite gravity.");
+                return;
+            }
+            _gravity = value;
+        }
     }
 
-    internal void DispatchContacts()
+    /// <summary>
+    /// Decides for a pair of solid colliders whether they may collide (after layers and ignored pairs said yes).
+    /// Triggers do not ask it. It runs inside the physics step: it must not change the world.
+    /// </summary>
+    public Func<Collider, Collider, bool>? CollisionFilter { get; set; }
+
+    /// <summary>When true, transform changes made by code reach the bodies before every query, not only before each step.</summary>
+    public bool AutoSyncTransforms { get; set; }
+
+    /// <summary>Number of rigid bodies in the world.</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Number of colliders in the world.</summary>
+    public int ColliderCount => _colliders.Count;
+
+    internal PhysicsQueries Queries => _queries;
+
+    internal World? JitterWorld => _world;
+
+    internal IReadOnlyDictionary<ulong, Collider> Owners => _owners;
+
+    internal IReadOnlyList<Collider> Colliders => _colliders;
+
+    /// <summary>Stops (or allows again) every collision between objects on layers <paramref name="a"/> and <paramref name="b"/>, triggers included.</summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
     {
+        if (a is < 0 or >= Layers.Count || b is < 0 or >= Layers.Count)
+        {
+            Log.Warning($"Physics: layers {a} and {b} must both be 0-31; the collision matrix is unchanged.");
+            return;
+        }
+        if (ignore)
+        {
+            _ignoredLayers[a] |= 1u << b;
+            _ignoredLayers[b] |= 1u << a;
+        }
+        else
+        {
+            _ignoredLayers[a] &= ~(1u << b);
+            _ignoredLayers[b] &= ~(1u << a);
+        }
     }
+
+    public bool GetIgnoreLayerCollision(int a, int b) =>
+        a is >= 0 and < Layers.Count && b is >= 0 and < Layers.Count && (_ignoredLayers[a] & (1u << b)) != 0;
+
+    /// <summary>Stops (or allows again) collisions and trigger reports between two particular colliders.</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        ColliderPair pair = ColliderPair.Of(a, b);
+        if (ignore)
+        {
+            _ignoredPairs.Add(pair);
+        }
+        else
+        {
+            _ignoredPairs.Remove(pair);
+        }
+    }
+
+    public bool GetIgnoreCollision(Collider a, Collider b) => _ignoredPairs.Contains(ColliderPair.Of(a, b));
+
+    /// <summary>Pushes transform changes made by code into the bodies now (each step does this by itself).</summary>
+    public void SyncTransforms()
+    {
+        if (_world is null)
+        {
+            return;
+        }
+        foreach (Rigidbody rb in _bodies)
+        {
+            int depth = rb.Depth;
+            rb.SyncFromTransform();
+            _bodiesSorted &= rb.Depth == depth;
+        }
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            Collider c = _colliders[i];
+            if (c.ShapeOutdated)
+            {
+                Rebuild(c);
+            }
+            else if (c.Transform.Version != c.SyncedVersion)
+            {
+                SyncCollider(c);
+            }
+        }
+    }
+
+    /// <summary>Runs one physics step of <paramref name="dt"/> seconds (the runtime calls this inside each fixed step).</summary>
+    internal void Step(float dt)
+    {
+        if (_world is null || !(dt > 0f))
+        {
+            return;
+        }
+        SyncTransforms();
+        ApplyMaterials();
+        foreach (Rigidbody rb in _bodies)
+        {
+            rb.PreStep(dt, _gravity);
+        }
+        try
+        {
+            _world.Step(dt, multiThread: false);
+        }
+        catch (Exception e)
+        {
+            // Nothing may escape into the frame loop; the bodies keep their last poses.
+            if (!_warnedStep)
+            {
+                _warnedStep = true;
+                Log.Error($"Physics: the step failed and was skipped: {e}");
+            }
+        }
+        SortBodies();
+        foreach (Rigidbody rb in _bodies)
+        {
+            rb.PostStep();
+        }
+        // The write-back bumped the versions of the moved transforms and everything below them.
+        foreach (Rigidbody rb in _bodies)
+        {
+            rb.SyncedVersion = rb.Transform.Version;
+            foreach (Collider c in rb.Colliders)
+            {
+                c.SyncedVersion = c.Transform.Version;
+            }
+        }
+        _contacts.Collect();
+    }
+
+    /// <summary>Delivers the trigger and collision callbacks found by the last step.</summary>
+    internal void DispatchContacts() => _contacts.Dispatch();
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.World is not null)
+        {
+            return;
+        }
+        World world = EnsureWorld();
+        rb.CreateBody(this, world.CreateRigidBody());
+        _bodies.Add(rb);
+        _bodiesSorted = false;
+        // Colliders already in the world that now belong to this body move onto it.
+        foreach (Collider c in _colliders.ToArray())
+        {
+            if (c.Attached != rb && c.FindRigidbody(registeredOnly: true) == rb)
+            {
+                Unplace(c);
+                Place(c);
+            }
+        }
+        rb.RefreshMass();
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        if (rb.World != this || rb.Body is null || _world is null)
+        {
+            return;
+        }
+        Collider[] riders = rb.Colliders.ToArray();
+        foreach (Collider c in riders)
+        {
+            Unplace(c);
+        }
+        RigidBody body = rb.Body;
+        rb.DropBody();
+        _world.Remove(body);
+        _bodies.Remove(rb);
+        // Colliders that stay in the scene fall back to a rigid body further up, or become static.
+        foreach (Collider c in riders)
+        {
+            if (c.IsAlive && !c.IsDestroying && c.IsActiveAndEnabled)
+            {
+                Place(c);
+            }
+            else
+            {
+                Forget(c);
+            }
+        }
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.World is not null)
+        {
+            return;
+        }
+        EnsureWorld();
+        c.World = this;
+        _colliders.Add(c);
+        Place(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (c.World != this)
+        {
+            return;
+        }
+        Unplace(c);
+        Forget(c);
+    }
+
+    /// <summary>Rebuilds a collider's shapes after its size, centre, trigger flag or scale changed.</summary>
+    internal void Rebuild(Collider c)
+    {
+        if (c.World != this)
+        {
+            return;
+        }
+        Unplace(c);
+        Place(c);
+    }
+
+    /// <summary>Whether two colliders may touch at all: not the same collider, layers not ignored, pair not ignored.</summary>
+    internal bool MayTouch(Collider a, Collider b) =>
+        a != b
+        && (_ignoredLayers[a.SceneObject.Layer] & (1u << b.SceneObject.Layer)) == 0
+        && (_ignoredPairs.Count == 0 || !_ignoredPairs.Contains(ColliderPair.Of(a, b)));
+
+    /// <summary>Whether two solid colliders collide: Jitter's broad phase asks this for every candidate pair.</summary>
+    internal bool ShouldCollide(Collider a, Collider b)
+    {
+        if (a.IsTrigger || b.IsTrigger || !MayTouch(a, b))
+        {
+            return false;
+        }
+        // Jitter makes no contact unless one side is dynamic; skipping such pairs here spares its narrow phase
+        // the course pieces that touch each other, every step.
+        if (a.Attached is not { IsKinematic: false } && b.Attached is not { IsKinematic: false })
+        {
+            return false;
+        }
+        if (CollisionFilter is not { } filter)
+        {
+            return true;
+        }
+        try
+        {
+            return filter(a, b);
+        }
+        catch (Exception e)
+        {
+            if (!_warnedFilter)
+            {
+                _warnedFilter = true;
+                Log.Error($"Physics: the collision filter threw for {a.Name} and {b.Name}; such pairs collide: {e}");
+            }
+            return true;
+        }
+    }
+
+    private World EnsureWorld()
+    {
+        if (_world is not null)
+        {
+            return _world;
+        }
+        var world = new World
+        {
+            // The default solver gave different outcomes for identical runs; replays and seeded runs need this one.
+            SolveMode = SolveMode.Deterministic,
+            // Bodies get gravity from PreStep, in the same step as forces.
+            Gravity = JVector.Zero,
+        };
+        world.BroadPhaseFilter = new CollisionFilterAdapter(this);
+        Logger.Listener ??= ForwardJitterLog;
+        GC.AddMemoryPressure(NativeFootprint);
+        _world = world;
+        return world;
+    }
+
+    /// <summary>Puts a collider's shapes on its rigid body, or on a static body of its own.</summary>
+    private void Place(Collider c)
+    {
+        World world = EnsureWorld();
+        Rigidbody? rb = c.FindRigidbody(registeredOnly: true);
+        RigidBody body;
+        if (rb?.Body is { } rbBody)
+        {
+            body = rbBody;
+            rb.Colliders.Add(c);
+        }
+        else
+        {
+            rb = null;
+            body = world.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            body.Position = c.Transform.Position.ToJ();
+            body.Orientation = SafeRotation(c.Transform.Rotation).ToJ();
+            body.Tag = c;
+            c.AppliedFriction = float.NaN;
+            c.AppliedBounciness = float.NaN;
+        }
+        c.Attached = rb;
+        c.Body = body;
+        c.SyncedVersion = c.Transform.Version;
+        var frame = new ShapeFrame(c.Transform, body.Position.ToV(), body.Orientation.ToQ());
+        c.BuiltScale = frame.Scale;
+        c.BuiltOffset = frame.Origin;
+        c.BuiltRotation = frame.Rotation;
+        c.Shapes.Clear();
+        try
+        {
+            c.BuildShapes(frame, c.Shapes);
+            body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException)
+        {
+            Log.Error($"Physics: the collider on {c.Name} could not be built and stays empty: {e.Message}");
+            foreach (RigidBodyShape shape in c.Shapes.Where(s => s.RigidBody is not null).ToList())
+            {
+                body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+            c.Shapes.Clear();
+        }
+        foreach (RigidBodyShape shape in c.Shapes)
+        {
+            _owners[shape.ShapeId] = c;
+        }
+        rb?.RefreshMass();
+    }
+
+    /// <summary>Takes a collider's shapes out of the world (its static body too); it stays registered.</summary>
+    private void Unplace(Collider c)
+    {
+        RigidBody? body = c.Body;
+        foreach (RigidBodyShape shape in c.Shapes)
+        {
+            _owners.Remove(shape.ShapeId);
+        }
+        if (body is not null && _world is not null)
+        {
+            if (c.Attached is { } rb)
+            {
+                if (body.IsValid && c.Shapes.Count > 0)
+                {
+                    body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+                }
+                rb.Colliders.Remove(c);
+                rb.RefreshMass();
+            }
+            else if (body.IsValid)
+            {
+                _world.Remove(body);
+            }
+        }
+        c.Shapes.Clear();
+        c.Body = null;
+        c.Attached = null;
+    }
+
+    /// <summary>Takes a collider out of the world's lists; its contacts end without exit callbacks.</summary>
+    private void Forget(Collider c)
+    {
+        _colliders.Remove(c);
+        c.World = null;
+        _contacts.Forget(c);
+    }
+
+    /// <summary>Follows a transform change of a collider made by code.</summary>
+    private void SyncCollider(Collider c)
+    {
+        c.SyncedVersion = c.Transform.Version;
+        RigidBody? body = c.Body;
+        if (body is null)
+        {
+            return;
+        }
+        if (c.FindRigidbody(registeredOnly: true) != c.Attached)
+        {
+            Rebuild(c);
+            return;
+        }
+        if (c.Attached is null)
+        {
+            Vector3 scale = Abs(c.Transform.LossyScale);
+            if (Vector3.DistanceSquared(scale, c.BuiltScale) > 1e-10f)
+            {
+                Rebuild(c);
+                return;
+            }
+            body.Position = c.Transform.Position.ToJ();
+            body.Orientation = SafeRotation(c.Transform.Rotation).ToJ();
+            return;
+        }
+        var frame = new ShapeFrame(c.Transform, body.Position.ToV(), body.Orientation.ToQ());
+        if (Vector3.DistanceSquared(frame.Scale, c.BuiltScale) > 1e-10f
+            || Vector3.DistanceSquared(frame.Origin, c.BuiltOffset) > 1e-10f
+            || MathF.Abs(Quaternion.Dot(frame.Rotation, c.BuiltRotation)) < 1f - 1e-7f)
+        {
+            Rebuild(c);
+        }
+    }
+
+    /// <summary>Friction and bounciness of each Jitter body from its colliders' materials (the largest wins).</summary>
+    private void ApplyMaterials()
+    {
+        foreach (Collider c in _colliders)
+        {
+            if (c.Attached is null && c.Body is { } body)
+            {
+                PhysicMaterial m = c.SurfaceMaterial;
+                if (m.Friction != c.AppliedFriction || m.Bounciness != c.AppliedBounciness)
+                {
+                    c.AppliedFriction = m.Friction;
+                    c.AppliedBounciness = m.Bounciness;
+                    body.Friction = Math.Max(0f, m.Friction);
+                    body.Restitution = Mathx.Clamp01(m.Bounciness);
+                }
+            }
+        }
+        foreach (Rigidbody rb in _bodies)
+        {
+            float friction = 0f;
+            float bounciness = 0f;
+            bool any = false;
+            foreach (Collider c in rb.Colliders)
+            {
+                if (!c.IsTrigger)
+                {
+                    PhysicMaterial m = c.SurfaceMaterial;
+                    friction = any ? MathF.Max(friction, m.Friction) : m.Friction;
+                    bounciness = any ? MathF.Max(bounciness, m.Bounciness) : m.Bounciness;
+                    any = true;
+                }
+            }
+            if (!any)
+            {
+                friction = PhysicMaterial.Default.Friction;
+                bounciness = PhysicMaterial.Default.Bounciness;
+            }
+            RigidBody body = rb.Body!;
+            if (body.Friction != friction)
+            {
+                body.Friction = Math.Max(0f, friction);
+            }
+            if (body.Restitution != bounciness)
+            {
+                body.Restitution = Mathx.Clamp01(bounciness);
+            }
+        }
+    }
+
+    /// <summary>Parents write back before children, so a nested body's transform lands where its body is.</summary>
+    private void SortBodies()
+    {
+        if (_bodiesSorted)
+        {
+            return;
+        }
+        _bodiesSorted = true;
+        // A stable sort keeps the order of registration among bodies at the same depth.
+        List<Rigidbody> sorted = _bodies.OrderBy(b => b.Depth).ToList();
+        _bodies.Clear();
+        _bodies.AddRange(sorted);
+    }
+
+    private static void ForwardJitterLog(Logger.LogLevel level, string message)
+    {
+        if (level == Logger.LogLevel.Error)
+        {
+            Log.Error("Jitter: " + message);
+        }
+        else if (level == Logger.LogLevel.Warning)
+        {
+            Log.Warning("Jitter: " + message);
+        }
+    }
+
+    private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
+
+    private static Quaternion SafeRotation(Quaternion q) =>
+        q.LengthSquared() > 1e-12f && JitterConvert.IsFinite(q) ? Quaternion.Normalize(q) : Quaternion.Identity;
 }

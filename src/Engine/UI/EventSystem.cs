@@ -81,9 +81,10 @@ public sealed class EventSystem
     {
         var hits = new List<Graphic>();
         List<UiDrawItem> items = UiRenderList.Build(Runtime);
+        var accepts = new Dictionary<Canvas, bool>();
         for (int i = items.Count - 1; i >= 0; i--)
         {
-            if (Hits(items[i], screen))
+            if (Hits(items[i], screen, accepts))
             {
                 hits.Add(items[i].Graphic);
             }
@@ -95,9 +96,10 @@ public sealed class EventSystem
     public Graphic? Raycast(Vector2 screen)
     {
         List<UiDrawItem> items = UiRenderList.Build(Runtime);
+        var accepts = new Dictionary<Canvas, bool>();
         for (int i = items.Count - 1; i >= 0; i--)
         {
-            if (Hits(items[i], screen))
+            if (Hits(items[i], screen, accepts))
             {
                 return items[i].Graphic;
             }
@@ -155,10 +157,11 @@ public sealed class EventSystem
         }
     }
 
-    private static bool Hits(UiDrawItem item, Vector2 screen)
+    private static bool Hits(UiDrawItem item, Vector2 screen, Dictionary<Canvas, bool> accepts)
     {
         Graphic g = item.Graphic;
-        if (!g.RaycastTarget || !item.BlocksRaycasts || !g.IsActiveAndEnabled || !item.Canvas.RootCanvas.AcceptsPointer)
+        // Cheap tests first: most graphics of a long list are clipped away by their scroll view.
+        if (!g.RaycastTarget || !item.BlocksRaycasts)
         {
             return false;
         }
@@ -166,7 +169,12 @@ public sealed class EventSystem
         {
             return false;
         }
-        return g.HitTest(screen);
+        if (!accepts.TryGetValue(item.Canvas, out bool accepted))
+        {
+            accepted = item.Canvas.RootCanvas.AcceptsPointer;
+            accepts[item.Canvas] = accepted;
+        }
+        return accepted && g.HitTest(screen);
     }
 
     private void ProcessPointer()

@@ -83,40 +83,24 @@ public sealed class RectTransform : Component
     /// <summary>The rectangle in its own frame, relative to the pivot, in canvas units.</summary>
     public Rect Rect
     {
-        get
-        {
-            Placement p = Place();
-            return p.Rect;
-        }
+        get => Resolve().Rect;
     }
 
     /// <summary>Width and height in canvas units.</summary>
     public Vector2 Size => Rect.Size;
 
     /// <summary>From this rect's frame (pivot at the origin, canvas units) to its parent's frame.</summary>
-    public Matrix3x2 LocalMatrix => Place().Local;
+    public Matrix3x2 LocalMatrix => Resolve().Local;
 
     /// <summary>From this rect's frame to screen pixels (origin bottom-left, y up).</summary>
-    public Matrix3x2 ScreenMatrix
-    {
-        get
-        {
-            Canvas? own = SceneObject.GetComponent<Canvas>();
-            if (own is not null && own.IsRootCanvas)
-            {
-                return own.RootScreenMatrix;
-            }
-            RectTransform? parent = ParentRect;
-            Matrix3x2 parentMatrix = parent is null ? Matrix3x2.Identity : parent.ScreenMatrix;
-            return Place().Local * parentMatrix;
-        }
-    }
+    public Matrix3x2 ScreenMatrix => Resolve().Screen;
 
     /// <summary>Screen corners: bottom-left, top-left, top-right, bottom-right.</summary>
     public Vector2[] GetScreenCorners()
     {
-        Rect r = Rect;
-        Matrix3x2 m = ScreenMatrix;
+        Resolved resolved = Resolve();
+        Rect r = resolved.Rect;
+        Matrix3x2 m = resolved.Screen;
         return new[]
         {
             Vector2.Transform(new Vector2(r.XMin, r.YMin), m),
@@ -154,7 +138,11 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Whether a screen point falls inside this rect (rotation and scale included).</summary>
-    public bool ContainsScreenPoint(Vector2 screen) => ScreenToLocalPoint(screen, out Vector2 local) && Rect.Contains(local);
+    public bool ContainsScreenPoint(Vector2 screen)
+    {
+        Resolved resolved = Resolve();
+        return Matrix3x2.Invert(resolved.Screen, out Matrix3x2 inverse) && resolved.Rect.Contains(Vector2.Transform(screen, inverse));
+    }
 
     /// <summary>Sets the width or height, keeping anchors and pivot.</summary>
     public void SetSizeWithCurrentAnchors(RectAxis axis, float size)
@@ -209,15 +197,49 @@ public sealed class RectTransform : Component
         return obj.AddComponent<RectTransform>();
     }
 
-    private Placement Place()
+    /// <summary>
+    /// Rect, local matrix and screen matrix in one walk from the top of the tree down, so a deep rect
+    /// costs its depth once rather than once per level.
+    /// </summary>
+    private Resolved Resolve()
     {
-        Canvas? own = SceneObject.GetComponent<Canvas>();
-        if (own is not null && own.IsRootCanvas)
+        var chain = new List<RectTransform>(8);
+        for (RectTransform? rt = this; rt is not null; rt = rt.IsRootOfCanvas(out _) ? null : rt.ParentRect)
         {
-            return new Placement(own.RootRect, Matrix3x2.Identity);
+            chain.Add(rt);
         }
-        RectTransform? parent = ParentRect;
-        Rect pr = parent?.Rect ?? ScreenFallbackRect();
+        RectTransform top = chain[^1];
+        Resolved current;
+        if (top.IsRootOfCanvas(out Canvas? canvas))
+        {
+            current = new Resolved(canvas!.RootRect, Matrix3x2.Identity, canvas.RootScreenMatrix);
+        }
+        else
+        {
+            // Outside any canvas a rect sits in a screen-sized frame centred on the screen, one pixel per unit.
+            IBackend b = top.SceneObject.Runtime.Backend;
+            var frame = new Rect(-b.ScreenWidth * 0.5f, -b.ScreenHeight * 0.5f, b.ScreenWidth, b.ScreenHeight);
+            var centre = Matrix3x2.CreateTranslation(b.ScreenWidth * 0.5f, b.ScreenHeight * 0.5f);
+            (Rect rect, Matrix3x2 local) = top.PlaceIn(frame);
+            current = new Resolved(rect, local, local * centre);
+        }
+        for (int i = chain.Count - 2; i >= 0; i--)
+        {
+            (Rect rect, Matrix3x2 local) = chain[i].PlaceIn(current.Rect);
+            current = new Resolved(rect, local, local * current.Screen);
+        }
+        return current;
+    }
+
+    private bool IsRootOfCanvas(out Canvas? canvas)
+    {
+        canvas = SceneObject.GetComponent<Canvas>();
+        return canvas is not null && canvas.IsRootCanvas;
+    }
+
+    /// <summary>This rect and its local matrix inside a parent rect (both relative to their pivots).</summary>
+    private (Rect Rect, Matrix3x2 Local) PlaceIn(Rect pr)
+    {
         Vector2 anchorLow = pr.Min + _anchorMin * pr.Size;
         Vector2 anchorHigh = pr.Min + _anchorMax * pr.Size;
         Vector2 size = anchorHigh - anchorLow + _sizeDelta;
@@ -227,14 +249,7 @@ public sealed class RectTransform : Component
         Vector3 xAxis = Vector3.Transform(Vector3.UnitX, Transform.LocalRotation);
         float angle = MathF.Atan2(xAxis.Y, xAxis.X);
         Matrix3x2 local = Matrix3x2.CreateScale(scale.X, scale.Y) * Matrix3x2.CreateRotation(angle) * Matrix3x2.CreateTranslation(pivotPoint);
-        return new Placement(rect, local);
-    }
-
-    private Rect ScreenFallbackRect()
-    {
-        // Outside any canvas a rect sits in a screen-sized frame centred on the screen, at one pixel per unit.
-        IBackend b = SceneObject.Runtime.Backend;
-        return new Rect(-b.ScreenWidth * 0.5f, -b.ScreenHeight * 0.5f, b.ScreenWidth, b.ScreenHeight);
+        return (rect, local);
     }
 
     private void Set(ref Vector2 field, Vector2 value)
@@ -243,5 +258,5 @@ public sealed class RectTransform : Component
         Version++;
     }
 
-    private readonly record struct Placement(Rect Rect, Matrix3x2 Local);
+    private readonly record struct Resolved(Rect Rect, Matrix3x2 Local, Matrix3x2 Screen);
 }

@@ -20,11 +20,12 @@ public static class UiLayout
 
     private static void Visit(SceneObject obj)
     {
-        if (!obj.ActiveSelf || !obj.IsAlive)
+        if (!obj.ActiveSelf || !obj.IsAlive || obj.IsDestroying)
         {
             return;
         }
-        foreach (Component c in obj.Components)
+        // Size fitters first, so a group on the same object places its children inside the new size.
+        foreach (Component c in obj.Components.OrderBy(c => c is ContentSizeFitter ? 0 : 1))
         {
             if (c is ILayoutController controller && c.IsAlive && c.Enabled)
             {

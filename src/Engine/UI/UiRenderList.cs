@@ -104,7 +104,7 @@ public static class UiRenderList
 
     private static void Visit(SceneObject obj, Canvas canvas, GroupState inherited, Rect? clip, int layer, List<UiDrawItem> items, bool isLayerRoot)
     {
-        if (!obj.ActiveSelf || !obj.IsAlive)
+        if (!obj.ActiveSelf || !obj.IsAlive || obj.IsDestroying)
         {
             return;
         }

@@ -26,5 +26,8 @@ internal static class GameStatics
         BK_SFXController.ResetInstance();
         GameAnalyticsSettings.ResetInstance();
         MediationBannerSize.ResetShared();
+        BK_GameSettings.ResetInstance();
+        SummitSwing.Game.GameServices.Reset();
+        SummitSwing.Game.FrameCounter.ResetInstance();
     }
 }

@@ -10,7 +10,7 @@ namespace TorvelInteractive.BaseKit.Framework;
 /// a mixer whose "MusicVolume" and "SFXVolume" the settings screen drives. Created in the first
 /// scene; a copy that a later scene brings along removes itself.
 /// </summary>
-public class BK_SFXController : Component
+public partial class BK_SFXController : Component
 {
     public const string MusicVolumeParameter = "MusicVolume";
     public const string SFXVolumeParameter = "SFXVolume";

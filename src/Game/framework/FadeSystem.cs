@@ -8,7 +8,7 @@ namespace TorvelInteractive.BaseKit.Framework;
 /// The persistent fade system every scene change goes through. It owns the fader overlay, built for
 /// the project's orientation; a second fade system removes itself at once.
 /// </summary>
-public class FadeSystem : Component
+public partial class FadeSystem : Component
 {
     public const string LandscapeFader = "TorvelInteractive/FadeSystem/Fader (Landscape)";
     public const string PortraitFader = "TorvelInteractive/FadeSystem/Fader (Portrait)";

@@ -11,7 +11,7 @@ public sealed class CoursePiece
 {
     public PieceShape shape = PieceShape.Box;
     public Vector3 position;
-    public Vector3 size = Vector3.One;
+    public Vector3 size = new(1f, 1f, 0f);
 
     /// <summary>Euler degrees; solid pieces turn only about z (or by 180 about y to flip a ramp).</summary>
     public Vector3 rotation;

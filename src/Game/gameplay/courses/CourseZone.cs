@@ -6,5 +6,5 @@ namespace SummitSwing.Game;
 public sealed class CourseZone
 {
     public Vector3 position;
-    public Vector3 size = Vector3.One;
+    public Vector3 size = new(1f, 1f, 0f);
 }

@@ -1,0 +1,252 @@
+using System.Diagnostics;
+using System.Numerics;
+using SummitSwing.App.Showcase;
+using SummitSwing.Engine;
+using SummitSwing.Engine.Raylib;
+
+namespace SummitSwing.App;
+
+/// <summary>
+/// Runs the game for one process: opens the log, picks the back end, registers the scenes, loads the
+/// first one and drives frames until the window closes, the game quits or the frame budget is spent.
+/// </summary>
+internal sealed class AppHost
+{
+    private const float HeadlessFrameSeconds = 1f / 60f;
+
+    private readonly LaunchOptions _options;
+    private volatile bool _interrupted;
+
+    public AppHost(LaunchOptions options)
+    {
+        _options = options;
+    }
+
+    /// <summary>Runs to the end; the process exit code (0 fine, 1 failed, 2 bad command line).</summary>
+    public int Run()
+    {
+        LaunchOptions.Current = _options;
+        if (_options.DataDir is { } asked)
+        {
+            Application.SetPersistentDataPath(asked);
+        }
+        string dataDir = Application.PersistentDataPath;
+        Log.OpenFile(dataDir);
+        try
+        {
+            return RunLogged(dataDir);
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    private int RunLogged(string dataDir)
+    {
+        Log.Info($"Summit Swing starting ({(_options.Headless ? "headless" : "window")}), data folder {dataDir}");
+
+        InputRecording? replay = null;
+        if (_options.ReplayPath is { } replayPath)
+        {
+            replay = InputRecording.Load(replayPath, out string? replayError);
+            if (replay is null)
+            {
+                Log.Error(replayError!);
+                return 1;
+            }
+            Log.Info($"Replaying {replay.Frames.Count} recorded frames from {replayPath}");
+        }
+        IReadOnlyList<ScriptAction>? script = null;
+        if (_options.ScriptPath is { } scriptPath)
+        {
+            if (replay is not null)
+            {
+                Log.Error("--script and --replay both drive the input; give one of them.");
+                return 2;
+            }
+            script = Script.Load(scriptPath, out string? scriptError);
+            if (script is null)
+            {
+                Log.Error(scriptError!);
+                return 1;
+            }
+        }
+
+        int seed = ChooseSeed(replay);
+        Rng.Seed(seed);
+
+        IBackend device;
+        RaylibBackend? window = null;
+        if (_options.Headless)
+        {
+            device = new NullBackend();
+            if (_options.ScreenshotPath is not null)
+            {
+                Log.Warning("--screenshot needs a window; a headless run writes none.");
+            }
+        }
+        else
+        {
+            window = RaylibBackend.TryCreate(new DesktopOptions { Fullscreen = _options.WindowMode == WindowMode.Fullscreen }, out string? windowError);
+            if (window is null)
+            {
+                Log.Error(windowError!);
+                return 1;
+            }
+            device = window;
+            if (replay is { Frames.Count: > 0 })
+            {
+                window.Resize(replay.Frames[0].ScreenWidth, replay.Frames[0].ScreenHeight);
+            }
+        }
+
+        try
+        {
+            return RunFrames(device, window, replay, script, seed);
+        }
+        finally
+        {
+            window?.Dispose();
+        }
+    }
+
+    private int ChooseSeed(InputRecording? replay)
+    {
+        if (replay is not null)
+        {
+            if (_options.Seed is int asked && asked != replay.Seed)
+            {
+                Log.Warning($"--seed {asked} ignored: the replay repeats its recorded seed {replay.Seed}.");
+            }
+            return replay.Seed;
+        }
+        // Always seeded, so a recording of this run can repeat it.
+        return _options.Seed ?? Environment.TickCount;
+    }
+
+    private int RunFrames(IBackend device, RaylibBackend? window, InputRecording? replay, IReadOnlyList<ScriptAction>? script, int seed)
+    {
+        var backend = new OverrideBackend(device);
+        var runtime = new Runtime(backend);
+        string? first = SceneSetup.Register(runtime);
+        string? start = _options.Scene ?? replay?.Scene ?? first;
+        if (replay?.Scene is { } recordedScene && _options.Scene is { } askedScene && askedScene != recordedScene)
+        {
+            Log.Warning($"The replay was recorded in {recordedScene} but starts in {askedScene}; it will not repeat the run.");
+        }
+        if (start is null || !runtime.Scenes.Exists(start))
+        {
+            var names = Enumerable.Range(0, runtime.Scenes.SceneCountInBuild).Select(i => runtime.Scenes.NameAt(i));
+            Log.Error($"Unknown scene \"{start}\". Scenes: {string.Join(", ", names)}");
+            return 2;
+        }
+
+        ScriptRunner? runner = null;
+        if (script is not null)
+        {
+            runner = new ScriptRunner(
+                script,
+                name => UiLocator.ButtonCenter(runtime, name),
+                path =>
+                {
+                    if (window is null)
+                    {
+                        Log.Warning($"Script screenshot {path} skipped: headless runs draw nothing.");
+                    }
+                    else
+                    {
+                        window.RequestScreenshot(path);
+                    }
+                });
+            backend.Input = runner.Input;
+        }
+
+        runtime.Scenes.LoadNow(start);
+        if (_options.Scene is null && replay?.Scene is null && start != ShowcaseScene.Name && runtime.Objects.Count == 0)
+        {
+            // The game names its scenes before it fills them: show the back end rather than a black window.
+            Log.Info($"Scene {start} has nothing in it yet; starting the showcase instead (--scene {start} forces it).");
+            start = ShowcaseScene.Name;
+            runtime.Scenes.LoadNow(start);
+        }
+        Log.Info($"Scene {start} loaded (seed {seed})");
+        using InputRecorder? recorder = _options.RecordPath is { } recordPath ? InputRecorder.Start(runtime, recordPath, seed, start) : null;
+        Console.CancelKeyPress += OnCancel;
+        try
+        {
+            int frames = Loop(runtime, backend, window, replay, runner);
+            int code = 0;
+            if (_options.ReportPath is { } reportPath && !Game.RaceReport.Write(reportPath))
+            {
+                code = 1;
+            }
+            if (window is not null && _options.ScreenshotPath is { } shot && !window.LastScreenshotWritten)
+            {
+                // The run ended without a scheduled last frame (closed or quit): draw the final state once more.
+                window.RequestScreenshot(shot);
+                window.Render(runtime);
+                code = window.LastScreenshotWritten ? 0 : 1;
+            }
+            Log.Info($"State digest after {frames} frames: {StateDigest.Compute(runtime)}");
+            return code;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= OnCancel;
+        }
+    }
+
+    private int Loop(Runtime runtime, OverrideBackend backend, RaylibBackend? window, InputRecording? replay, ScriptRunner? runner)
+    {
+        int frames = 0;
+        var clock = Stopwatch.StartNew();
+        double lastStart = 0;
+        while (!_interrupted && !runtime.IsQuitting && !backend.CloseRequested)
+        {
+            if (_options.Frames is int limit && frames >= limit)
+            {
+                break;
+            }
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = _options.FixedDeltaTime
+                ?? (window is null ? HeadlessFrameSeconds : frames == 0 ? 1f / 60f : (float)(now - lastStart));
+            lastStart = now;
+
+            if (replay is not null)
+            {
+                if (frames >= replay.Frames.Count)
+                {
+                    Log.Info($"Replay finished after {frames} frames");
+                    break;
+                }
+                RecordedFrame recorded = replay.Frames[frames];
+                backend.Input = recorded.Input;
+                backend.Width = recorded.ScreenWidth;
+                backend.Height = recorded.ScreenHeight;
+                dt = recorded.DeltaTime;
+            }
+            runner?.BeforeFrame(runtime);
+            if (runtime.IsQuitting)
+            {
+                break;
+            }
+            bool last = _options.Frames is int n && frames == n - 1
+                || replay is not null && frames == replay.Frames.Count - 1;
+            if (last && window is not null && _options.ScreenshotPath is { } shot)
+            {
+                window.RequestScreenshot(shot);
+            }
+            runtime.RunFrame(dt);
+            frames++;
+        }
+        return frames;
+    }
+
+    private void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    {
+        // Finish the frame, flush the recording and the log, then stop.
+        e.Cancel = true;
+        _interrupted = true;
+    }
+}

@@ -1,0 +1,169 @@
+using System.Globalization;
+using SummitSwing.Engine;
+
+namespace SummitSwing.App;
+
+/// <summary>Turns the command line into <see cref="LaunchOptions"/>; unknown or malformed options are errors.</summary>
+internal static class CommandLine
+{
+    public const string Usage = """
+        Usage: SummitSwing [options]
+
+          --data-dir PATH      persistent data folder (save file, settings, Player.log)
+          --server URL         the maker's server address
+          --headless           no window and no audio: the null back end
+          --frames N           quit after N frames
+          --screenshot PATH    write a PNG of the last frame (window mode)
+          --scene NAME         start in that scene instead of the first
+          --seed N             seed the random numbers
+          --fixed-dt SECONDS   every frame lasts exactly that long (headless runs as fast as it can)
+          --record FILE        record the input of every frame into FILE
+          --replay FILE        play a recorded input file back instead of the devices
+          --script FILE        run a file of timed actions (see README)
+          --report PATH        write the game's end-of-run report to PATH
+          --autopilot          let the game play itself
+          --windowed           start in a window
+          --fullscreen         start fullscreen
+          --help               show this text
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says why and the result is null.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out bool help, out string? error)
+    {
+        help = false;
+        error = null;
+        var options = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inlineValue = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string? Value()
+            {
+                if (inlineValue is not null)
+                {
+                    return inlineValue;
+                }
+                if (i + 1 < args.Count)
+                {
+                    return args[++i];
+                }
+                return null;
+            }
+
+            switch (arg)
+            {
+                case "--help":
+                case "-h":
+                    help = true;
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--autopilot":
+                    options = options with { Autopilot = true };
+                    break;
+                case "--windowed":
+                    options = options with { WindowMode = WindowMode.Windowed };
+                    break;
+                case "--fullscreen":
+                    options = options with { WindowMode = WindowMode.Fullscreen };
+                    break;
+                case "--data-dir":
+                case "--server":
+                case "--screenshot":
+                case "--scene":
+                case "--record":
+                case "--replay":
+                case "--script":
+                case "--report":
+                case "--frames":
+                case "--seed":
+                case "--fixed-dt":
+                    string? value = Value();
+                    if (string.IsNullOrWhiteSpace(value))
+                    {
+                        error = $"{arg} needs a value.";
+                        return null;
+                    }
+                    LaunchOptions? next = WithValue(options, arg, value, out error);
+                    if (next is null)
+                    {
+                        return null;
+                    }
+                    options = next;
+                    break;
+                default:
+                    error = $"Unknown option: {args[i]}";
+                    return null;
+            }
+        }
+        if (options.RecordPath is not null && options.ReplayPath is not null
+            && Path.GetFullPath(options.RecordPath) == Path.GetFullPath(options.ReplayPath))
+        {
+            // Recording over the file being replayed would destroy it before it is read.
+            error = "--record and --replay name the same file.";
+            return null;
+        }
+        return options;
+    }
+
+    private static LaunchOptions? WithValue(LaunchOptions options, string arg, string value, out string? error)
+    {
+        error = null;
+        switch (arg)
+        {
+            case "--data-dir":
+                return options with { DataDir = value };
+            case "--server":
+                if (!Uri.TryCreate(value, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                {
+                    error = $"--server needs an http or https address, not '{value}'.";
+                    return null;
+                }
+                return options with { ServerUrl = value };
+            case "--screenshot":
+                return options with { ScreenshotPath = value };
+            case "--scene":
+                return options with { Scene = value };
+            case "--record":
+                return options with { RecordPath = value };
+            case "--replay":
+                return options with { ReplayPath = value };
+            case "--script":
+                return options with { ScriptPath = value };
+            case "--report":
+                return options with { ReportPath = value };
+            case "--frames":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                {
+                    error = $"--frames needs a whole number of at least 1, not '{value}'.";
+                    return null;
+                }
+                return options with { Frames = frames };
+            case "--seed":
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                {
+                    error = $"--seed needs a whole number, not '{value}'.";
+                    return null;
+                }
+                return options with { Seed = seed };
+            case "--fixed-dt":
+                if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) || !float.IsFinite(dt) || dt <= 0f || dt > 1f)
+                {
+                    error = $"--fixed-dt needs seconds above 0 and at most 1, not '{value}'.";
+                    return null;
+                }
+                return options with { FixedDeltaTime = dt };
+            default:
+                error = $"Unknown option: {arg}";
+                return null;
+        }
+    }
+}

@@ -1,0 +1,176 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineTexture2D = SummitSwing.Engine.Texture2D;
+
+namespace SummitSwing.Engine.Raylib;
+
+/// <summary>
+/// The desktop back end: a resizable raylib window (F11 toggles fullscreen), the 3D pass with the lit
+/// shader, the UI pass on top, mouse/keyboard/gamepad input, the audio device and screenshots.
+/// Frames are paced to the runtime's target frame rate.
+/// </summary>
+public sealed class RaylibBackend : IBackend, IDisposable
+{
+    private readonly DesktopOptions _options;
+    private readonly FrameRenderer _renderer;
+    private readonly AudioOutput? _audio;
+    private readonly Func<IVideoDecoder?> _decoderFactory;
+    private readonly Func<byte[], DecodedImage?> _decoder;
+    private readonly Func<string, int, bool, float> _measure;
+    private AudioSystem? _mixing;
+    private int _pacedFps = int.MinValue;
+    private bool _minimized;
+    private string? _screenshotPath;
+    private bool _disposed;
+
+    private RaylibBackend(DesktopOptions options)
+    {
+        _options = options;
+        SetExitKey(KeyboardKey.Null);
+        SetWindowMinSize(320, 180);
+        if (options.Fullscreen)
+        {
+            ToggleBorderlessWindowed();
+        }
+        _renderer = new FrameRenderer(options.FontFolder ?? FontLibrary.DefaultFolder);
+        if (options.Audio)
+        {
+            _audio = new AudioOutput();
+        }
+        string? ffmpeg = FfmpegVideoDecoder.FindFfmpeg();
+        if (ffmpeg is null)
+        {
+            Log.Warning("ffmpeg is not on PATH; videos will not play.");
+        }
+        _decoderFactory = () => new FfmpegVideoDecoder(ffmpeg);
+        VideoPlayer.DecoderFactory = _decoderFactory;
+        _decoder = TextureCache.Decode;
+        EngineTexture2D.Decoder = _decoder;
+        _measure = (text, size, bold) => _renderer.Fonts.Measure(text, size, bold);
+        TextLayout.MeasureWidth = _measure;
+    }
+
+    /// <summary>Opens the window; null with <paramref name="error"/> when there is no display to open it on.</summary>
+    public static RaylibBackend? TryCreate(DesktopOptions options, out string? error)
+    {
+        error = null;
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        InitWindow(Math.Max(options.Width, 320), Math.Max(options.Height, 180), options.Title);
+        if (!IsWindowReady())
+        {
+            error = "Could not open a window (no display?). Run with --headless, or under xvfb-run.";
+            return null;
+        }
+        return new RaylibBackend(options);
+    }
+
+    public bool IsHeadless => false;
+
+    public int ScreenWidth => GetScreenWidth();
+
+    public int ScreenHeight => GetScreenHeight();
+
+    public bool CloseRequested => WindowShouldClose();
+
+    /// <summary>True once the last requested screenshot was written.</summary>
+    public bool LastScreenshotWritten { get; private set; }
+
+    /// <summary>Resizes the window (a replay asks for the size it was recorded at).</summary>
+    public void Resize(int width, int height)
+    {
+        if (width >= 320 && height >= 180 && (width != GetScreenWidth() || height != GetScreenHeight()) && !IsWindowFullscreen())
+        {
+            SetWindowSize(width, height);
+        }
+    }
+
+    /// <summary>Writes a PNG of the next frame drawn.</summary>
+    public void RequestScreenshot(string path)
+    {
+        _screenshotPath = path;
+        LastScreenshotWritten = false;
+    }
+
+    public InputFrame PollInput()
+    {
+        if (IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleBorderlessWindowed();
+        }
+        return InputMapper.Read();
+    }
+
+    public void Render(Runtime runtime)
+    {
+        PaceTo(runtime.Clock.TargetFrameRate);
+        TrackMinimized(runtime);
+        _mixing = runtime.Audio;
+        _audio?.Pump(Mix);
+        BeginDrawing();
+        try
+        {
+            _renderer.Draw(runtime);
+            if (_screenshotPath is { } path)
+            {
+                _screenshotPath = null;
+                LastScreenshotWritten = Screenshot.Write(path);
+            }
+        }
+        finally
+        {
+            EndDrawing();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        _renderer.Dispose();
+        _audio?.Dispose();
+        if (_mixing is not null)
+        {
+            _mixing.OutputAttached = false;
+        }
+        // Hand the engine back its headless behaviour: nothing here works once the window is gone.
+        if (VideoPlayer.DecoderFactory == _decoderFactory)
+        {
+            VideoPlayer.DecoderFactory = null;
+        }
+        if (EngineTexture2D.Decoder == _decoder)
+        {
+            EngineTexture2D.Decoder = null;
+        }
+        if (TextLayout.MeasureWidth == _measure)
+        {
+            TextLayout.MeasureWidth = null;
+        }
+        CloseWindow();
+    }
+
+    private void Mix(Span<float> stereo, int sampleRate) => _mixing?.Mix(stereo, sampleRate);
+
+    private void PaceTo(int targetFrameRate)
+    {
+        int fps = targetFrameRate > 0 ? targetFrameRate : 0;
+        if (fps != _pacedFps)
+        {
+            _pacedFps = fps;
+            SetTargetFPS(fps);
+        }
+    }
+
+    private void TrackMinimized(Runtime runtime)
+    {
+        bool minimized = IsWindowMinimized();
+        if (minimized != _minimized)
+        {
+            _minimized = minimized;
+            runtime.SetApplicationPaused(minimized);
+        }
+    }
+}

@@ -1,0 +1,323 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace SummitSwing.Engine;
+
+/// <summary>
+/// Works out after each step which collider pairs touch (from Jitter's contacts) and which overlap a trigger
+/// (tested here, since triggers take no part in Jitter's contacts), compares with the step before, and queues
+/// the begin and end callbacks. A collider that leaves the world drops its pairs without end callbacks.
+/// </summary>
+internal sealed class ContactTracker
+{
+    // Contacts Jitter predicts for fast bodies can open a step before the surfaces meet; they count once this close.
+    private const float TouchTolerance = 0.01f;
+
+    private readonly PhysicsWorld _physics;
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<ContactEvent> _pending = new();
+    private readonly List<ContactEvent> _dispatching = new();
+    private readonly List<Component> _receivers = new();
+    private readonly List<ColliderPair> _order = new();
+    private readonly Dictionary<ColliderPair, List<RawContact>> _newContacts = new();
+    private HashSet<ColliderPair> _touching = new();
+    private HashSet<ColliderPair> _touchingNext = new();
+    private HashSet<ColliderPair> _inside = new();
+    private HashSet<ColliderPair> _insideNext = new();
+
+    public ContactTracker(PhysicsWorld physics)
+    {
+        _physics = physics;
+    }
+
+    private enum Kind
+    {
+        TriggerEnter,
+        TriggerExit,
+        CollisionEnter,
+        CollisionExit,
+    }
+
+    /// <summary>Finds the pairs of this step and queues what began and ended.</summary>
+    public void Collect()
+    {
+        if (_physics.JitterWorld is not { } world)
+        {
+            return;
+        }
+        CollectTouching(world);
+        CollectInside(world);
+    }
+
+    /// <summary>Drops every pair of a collider that left the world: no end callbacks for it.</summary>
+    public void Forget(Collider c)
+    {
+        _touching.RemoveWhere(p => p.Involves(c));
+        _inside.RemoveWhere(p => p.Involves(c));
+        _pending.RemoveAll(e => e.Pair.Involves(c));
+    }
+
+    /// <summary>Delivers the queued callbacks to both sides: the collider's object and its rigid body's object.</summary>
+    public void Dispatch()
+    {
+        if (_pending.Count == 0)
+        {
+            return;
+        }
+        _dispatching.Clear();
+        _dispatching.AddRange(_pending);
+        _pending.Clear();
+        foreach (ContactEvent e in _dispatching)
+        {
+            Collider a = e.Pair.A;
+            Collider b = e.Pair.B;
+            // A collider switched off by an earlier callback of this pass gets nothing more.
+            if (a.World is null || b.World is null)
+            {
+                continue;
+            }
+            switch (e.Kind)
+            {
+                case Kind.TriggerEnter:
+                    DeliverBoth(a, b, "OnTriggerEnter", static (c, other, _) => c.CallTriggerEnter(other), e);
+                    break;
+                case Kind.TriggerExit:
+                    DeliverBoth(a, b, "OnTriggerExit", static (c, other, _) => c.CallTriggerExit(other), e);
+                    break;
+                case Kind.CollisionEnter:
+                    DeliverBoth(a, b, "OnCollisionEnter", static (c, _, collision) => c.CallCollisionEnter(collision!), e);
+                    break;
+                case Kind.CollisionExit:
+                    DeliverBoth(a, b, "OnCollisionExit", static (c, _, collision) => c.CallCollisionExit(collision!), e);
+                    break;
+            }
+        }
+        _dispatching.Clear();
+    }
+
+    private void CollectTouching(World world)
+    {
+        IReadOnlyDictionary<ulong, Collider> owners = _physics.Owners;
+        _touchingNext.Clear();
+        _order.Clear();
+        _newContacts.Clear();
+        var spans = new World.SpanData(world);
+        foreach (ref ContactData cd in spans.Contacts)
+        {
+            if ((cd.UsageMask & ContactData.MaskContactAll) == 0
+                || !owners.TryGetValue(cd.Key.Key1, out Collider? c1)
+                || !owners.TryGetValue(cd.Key.Key2, out Collider? c2)
+                || c1 == c2 || c1.Body is null || c2.Body is null)
+            {
+                continue;
+            }
+            ref RigidBodyData body1 = ref cd.Body1.Data;
+            ref RigidBodyData body2 = ref cd.Body2.Data;
+            // Which collider rides on Jitter's first body decides which way the normal points for it.
+            if (!Unsafe.AreSame(ref body1, ref c1.Body.Data))
+            {
+                (c1, c2) = (c2, c1);
+            }
+            var pair = ColliderPair.Of(c1, c2);
+            bool isNew = !_touching.Contains(pair);
+            List<RawContact>? points = null;
+            if (isNew && !_newContacts.TryGetValue(pair, out points))
+            {
+                points = new List<RawContact>(4);
+            }
+            bool touches = false;
+            touches |= Read(ref cd.Contact0, ContactData.MaskContact0, cd.UsageMask, ref body1, ref body2, c1, c2, points);
+            touches |= Read(ref cd.Contact1, ContactData.MaskContact1, cd.UsageMask, ref body1, ref body2, c1, c2, points);
+            touches |= Read(ref cd.Contact2, ContactData.MaskContact2, cd.UsageMask, ref body1, ref body2, c1, c2, points);
+            touches |= Read(ref cd.Contact3, ContactData.MaskContact3, cd.UsageMask, ref body1, ref body2, c1, c2, points);
+            if (!touches)
+            {
+                continue;
+            }
+            if (_touchingNext.Add(pair))
+            {
+                _order.Add(pair);
+            }
+            if (points is not null)
+            {
+                _newContacts[pair] = points;
+            }
+        }
+        foreach (ColliderPair pair in _touching)
+        {
+            if (!_touchingNext.Contains(pair))
+            {
+                _pending.Add(new ContactEvent(Kind.CollisionExit, pair, null, null));
+            }
+        }
+        foreach (ColliderPair pair in _order)
+        {
+            if (!_touching.Contains(pair))
+            {
+                _newContacts.TryGetValue(pair, out List<RawContact>? points);
+                _pending.Add(new ContactEvent(Kind.CollisionEnter, pair, points, RelativeVelocity(pair)));
+            }
+        }
+        (_touching, _touchingNext) = (_touchingNext, _touching);
+    }
+
+    private static bool Read(
+        ref ContactData.Contact contact, uint mask, uint usage, ref RigidBodyData body1, ref RigidBodyData body2,
+        Collider c1, Collider c2, List<RawContact>? points)
+    {
+        if ((usage & mask) == 0)
+        {
+            return false;
+        }
+        JVector p1 = body1.Position + contact.RelativePosition1;
+        JVector p2 = body2.Position + contact.RelativePosition2;
+        JVector n = contact.Normal;
+        float separation = JVector.Dot(p2 - p1, n);
+        if (separation > TouchTolerance)
+        {
+            return false;
+        }
+        points?.Add(new RawContact(((p1 + p2) * 0.5f).ToV(), n.ToV(), separation, c1, c2));
+        return true;
+    }
+
+    private void CollectInside(World world)
+    {
+        IReadOnlyDictionary<ulong, Collider> owners = _physics.Owners;
+        IReadOnlyList<Collider> colliders = _physics.Colliders;
+        _insideNext.Clear();
+        _order.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider trigger = colliders[i];
+            if (!trigger.IsTrigger || trigger.Body is not { } triggerBody)
+            {
+                continue;
+            }
+            foreach (RigidBodyShape shape in trigger.Shapes)
+            {
+                _candidates.Clear();
+                JBoundingBox box = shape.WorldBoundingBox;
+                world.DynamicTree.Query(_candidates, in box);
+                foreach (IDynamicTreeProxy proxy in _candidates)
+                {
+                    if (proxy is not RigidBodyShape otherShape
+                        || !owners.TryGetValue(otherShape.ShapeId, out Collider? other)
+                        || other == trigger
+                        || other.Body is not { } otherBody
+                        || otherBody == triggerBody
+                        || (trigger.Attached is null && other.Attached is null))
+                    {
+                        continue;
+                    }
+                    var pair = ColliderPair.Of(trigger, other);
+                    if (_insideNext.Contains(pair) || !_physics.MayTouch(trigger, other))
+                    {
+                        continue;
+                    }
+                    JQuaternion qa = triggerBody.Orientation;
+                    JQuaternion qb = otherBody.Orientation;
+                    JVector pa = triggerBody.Position;
+                    JVector pb = otherBody.Position;
+                    if (NarrowPhase.Overlap(in shape, in otherShape, in qa, in qb, in pa, in pb))
+                    {
+                        _insideNext.Add(pair);
+                        _order.Add(pair);
+                    }
+                }
+            }
+        }
+        foreach (ColliderPair pair in _inside)
+        {
+            if (!_insideNext.Contains(pair))
+            {
+                _pending.Add(new ContactEvent(Kind.TriggerExit, pair, null, null));
+            }
+        }
+        foreach (ColliderPair pair in _order)
+        {
+            if (!_inside.Contains(pair))
+            {
+                _pending.Add(new ContactEvent(Kind.TriggerEnter, pair, null, null));
+            }
+        }
+        (_inside, _insideNext) = (_insideNext, _inside);
+    }
+
+    private static Vector3 RelativeVelocity(ColliderPair pair) =>
+        (pair.B.Attached?.VelocityBeforeStep ?? Vector3.Zero) - (pair.A.Attached?.VelocityBeforeStep ?? Vector3.Zero);
+
+    private void DeliverBoth(Collider a, Collider b, string what, Action<Component, Collider, Collision?> call, ContactEvent e)
+    {
+        bool isCollision = e.Kind is Kind.CollisionEnter or Kind.CollisionExit;
+        // The pair's relative velocity is B's minus A's; each side is told the other's minus its own.
+        Vector3 relative = e.RelativeVelocity ?? Vector3.Zero;
+        Collision? forA = isCollision ? Report(a, b, e.Contacts, relative) : null;
+        Collision? forB = isCollision ? Report(b, a, e.Contacts, -relative) : null;
+        DeliverSide(a, b, forA, what, call);
+        DeliverSide(b, a, forB, what, call);
+    }
+
+    /// <summary>The report for one side; the normal points from the other collider towards this one.</summary>
+    private static Collision Report(Collider self, Collider other, List<RawContact>? raw, Vector3 relative)
+    {
+        ContactPoint[] points = Array.Empty<ContactPoint>();
+        if (raw is { Count: > 0 })
+        {
+            points = new ContactPoint[raw.Count];
+            for (int i = 0; i < raw.Count; i++)
+            {
+                RawContact r = raw[i];
+                // Jitter's normal points from its first body to its second.
+                Vector3 normal = r.Second == self ? r.Normal : -r.Normal;
+                points[i] = new ContactPoint(r.Point, normal, r.Separation, self, other);
+            }
+        }
+        return new Collision(self, other, points, relative);
+    }
+
+    private void DeliverSide(Collider self, Collider other, Collision? collision, string what, Action<Component, Collider, Collision?> call)
+    {
+        SceneObject own = self.SceneObject;
+        Deliver(own, other, collision, what, call);
+        if (self.Attached?.SceneObject is { } rbObject && rbObject != own)
+        {
+            Deliver(rbObject, other, collision, what, call);
+        }
+    }
+
+    private void Deliver(SceneObject obj, Collider other, Collision? collision, string what, Action<Component, Collider, Collision?> call)
+    {
+        if (!obj.IsAlive || !obj.ActiveInHierarchy)
+        {
+            return;
+        }
+        _receivers.Clear();
+        _receivers.AddRange(obj.Components);
+        foreach (Component c in _receivers)
+        {
+            if (!c.IsAlive)
+            {
+                continue;
+            }
+            try
+            {
+                call(c, other, collision);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Exception in {what} of {obj.Name} ({c.GetType().Name}): {ex}");
+            }
+        }
+        _receivers.Clear();
+    }
+
+    private readonly record struct RawContact(Vector3 Point, Vector3 Normal, float Separation, Collider First, Collider Second);
+
+    private readonly record struct ContactEvent(Kind Kind, ColliderPair Pair, List<RawContact>? Contacts, Vector3? RelativeVelocity);
+}

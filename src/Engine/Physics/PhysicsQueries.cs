@@ -1,0 +1,190 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace SummitSwing.Engine;
+
+/// <summary>
+/// Overlap tests and casts against the world: the query shape's bounding box picks candidates from Jitter's tree,
+/// then an exact convex test per candidate shape decides, so a turned box finds exactly what it covers.
+/// </summary>
+internal sealed class PhysicsQueries
+{
+    private readonly PhysicsWorld _physics;
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly HashSet<Collider> _seen = new();
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private readonly DynamicTree.SweepCastFilterPre _sweepPre;
+    private readonly DynamicTree.SweepCastFilterPost _sweepPost;
+    private int _castMask;
+    private bool _castTriggers;
+
+    public PhysicsQueries(PhysicsWorld physics)
+    {
+        _physics = physics;
+        _rayPre = proxy => Accepts(proxy, _castMask, _castTriggers, out _);
+        // A ray that starts inside a collider does not report it.
+        _rayPost = result => result.Normal.LengthSquared() > 0f;
+        _sweepPre = proxy => Accepts(proxy, _castMask, _castTriggers, out _);
+        // Like a ray, a sphere that starts overlapping a collider does not report it.
+        _sweepPost = result => result.Lambda > 0f;
+    }
+
+    /// <summary>Colliders overlapping a box turned by <paramref name="rotation"/>, added to <paramref name="results"/> once each.</summary>
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, int mask, bool includeTriggers, List<Collider>? results)
+    {
+        if (!Ready(center) || !JitterConvert.IsFinite(halfExtents) || !JitterConvert.IsFinite(rotation))
+        {
+            return 0;
+        }
+        var extents = new Vector3(Collider.SafeSize(halfExtents.X), Collider.SafeSize(halfExtents.Y), Collider.SafeSize(halfExtents.Z));
+        SupportPrimitives.Box box = SupportPrimitives.CreateBox(extents.ToJ());
+        JQuaternion q = Normalized(rotation).ToJ();
+        return Overlap(in box, q, center.ToJ(), mask, includeTriggers, results);
+    }
+
+    /// <summary>Colliders overlapping a sphere, added to <paramref name="results"/> once each.</summary>
+    public int OverlapSphere(Vector3 center, float radius, int mask, bool includeTriggers, List<Collider>? results)
+    {
+        if (!Ready(center) || !float.IsFinite(radius))
+        {
+            return 0;
+        }
+        SupportPrimitives.Sphere sphere = SupportPrimitives.CreateSphere(Collider.SafeSize(radius));
+        return Overlap(in sphere, JQuaternion.Identity, center.ToJ(), mask, includeTriggers, results);
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int mask, bool includeTriggers, out RaycastHit hit)
+    {
+        hit = default;
+        if (!Ready(origin) || !CastDirection(direction, maxDistance, out JVector dir))
+        {
+            return false;
+        }
+        _castMask = mask;
+        _castTriggers = includeTriggers;
+        DynamicTree tree = _physics.JitterWorld!.DynamicTree;
+        JVector o = origin.ToJ();
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? tree.RayCast(o, dir, _rayPre, _rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+            : tree.RayCast(o, dir, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
+        if (!found || !Accepts(proxy, mask, includeTriggers, out Collider? collider))
+        {
+            return false;
+        }
+        hit = new RaycastHit((o + dir * lambda).ToV(), normal.ToV(), lambda, collider);
+        return true;
+    }
+
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int mask, bool includeTriggers, out RaycastHit hit)
+    {
+        hit = default;
+        if (!Ready(origin) || !float.IsFinite(radius) || !CastDirection(direction, maxDistance, out JVector dir))
+        {
+            return false;
+        }
+        _castMask = mask;
+        _castTriggers = includeTriggers;
+        DynamicTree tree = _physics.JitterWorld!.DynamicTree;
+        JVector o = origin.ToJ();
+        float r = Collider.SafeSize(radius);
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? tree.SweepCastSphere(r, in o, in dir, _sweepPre, _sweepPost, out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda)
+            : tree.SweepCastSphere(r, in o, in dir, maxDistance, _sweepPre, _sweepPost, out proxy, out _, out pointB, out normal, out lambda);
+        if (!found || !Accepts(proxy, mask, includeTriggers, out Collider? collider))
+        {
+            return false;
+        }
+        // Jitter's sweep normal points into the struck surface; ours points back out of it.
+        Vector3 outward = -Mathx.Normalized(normal.ToV());
+        hit = new RaycastHit(pointB.ToV(), outward, lambda, collider);
+        return true;
+    }
+
+    private int Overlap<T>(in T support, JQuaternion rotation, JVector position, int mask, bool includeTriggers, List<Collider>? results)
+        where T : ISupportMappable
+    {
+        ShapeHelper.CalculateBoundingBox(in support, in rotation, in position, out JBoundingBox box);
+        _candidates.Clear();
+        _physics.JitterWorld!.DynamicTree.Query(_candidates, in box);
+        _seen.Clear();
+        int count = 0;
+        foreach (IDynamicTreeProxy proxy in _candidates)
+        {
+            if (!Accepts(proxy, mask, includeTriggers, out Collider? collider) || _seen.Contains(collider))
+            {
+                continue;
+            }
+            var shape = (RigidBodyShape)proxy;
+            if (shape.RigidBody is not { } body)
+            {
+                continue;
+            }
+            JQuaternion q = body.Orientation;
+            JVector p = body.Position;
+            if (NarrowPhase.Overlap(in support, in shape, in rotation, in q, in position, in p))
+            {
+                _seen.Add(collider);
+                count++;
+                if (results is null)
+                {
+                    // A yes/no question ends at the first overlap.
+                    break;
+                }
+                results.Add(collider);
+            }
+        }
+        _candidates.Clear();
+        _seen.Clear();
+        return count;
+    }
+
+    private bool Accepts(IDynamicTreeProxy? proxy, int mask, bool includeTriggers, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Collider? collider)
+    {
+        collider = null;
+        if (proxy is not RigidBodyShape shape || !_physics.Owners.TryGetValue(shape.ShapeId, out Collider? c))
+        {
+            return false;
+        }
+        if ((mask & (1 << c.SceneObject.Layer)) == 0 || (!includeTriggers && c.IsTrigger))
+        {
+            return false;
+        }
+        collider = c;
+        return true;
+    }
+
+    private bool Ready(Vector3 point)
+    {
+        if (_physics.JitterWorld is null || !JitterConvert.IsFinite(point))
+        {
+            return false;
+        }
+        if (_physics.AutoSyncTransforms)
+        {
+            _physics.SyncTransforms();
+        }
+        return true;
+    }
+
+    private static bool CastDirection(Vector3 direction, float maxDistance, out JVector dir)
+    {
+        dir = default;
+        if (!JitterConvert.IsFinite(direction) || !(maxDistance > 0f))
+        {
+            return false;
+        }
+        float length = direction.Length();
+        if (length < 1e-8f)
+        {
+            return false;
+        }
+        dir = (direction / length).ToJ();
+        return true;
+    }
+
+    private static Quaternion Normalized(Quaternion q) => q.LengthSquared() > 1e-12f ? Quaternion.Normalize(q) : Quaternion.Identity;
+}

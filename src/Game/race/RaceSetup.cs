@@ -1,0 +1,294 @@
+using System.Numerics;
+using SummitSwing.Engine;
+using TorvelInteractive.BaseKit.Framework;
+using TorvelInteractive.BaseKit.Generic;
+using TorvelInteractive.BaseKit.Settings;
+
+namespace SummitSwing.Game;
+
+/// <summary>
+/// Makes the race scenes whole games: the level of the scene with its course, the racers of the
+/// scene builder, and around them the race driver, the ranking with labels over the racers, the
+/// checkpoints and catch zones, the cameras, the screens, the tutorial, and the level controller.
+/// </summary>
+public static class RaceSetup
+{
+    /// <summary>Height of the rank label above a racer's body.</summary>
+    public const float LabelHeight = 1.5f;
+
+    /// <summary>The race scene: the level the player chose (or the first race when launched into it), against three bots.</summary>
+    public static void BuildGamePlay(bool autopilot)
+    {
+        GameManager game = GameManager.Instance;
+        int level = Math.Clamp(BK_GameController.ChooseLevel(game.SessionStartScene, game.CurrentLevel, RaceLevels.FirstRaceLevel, RaceLevels.FirstRaceLevel), 1, RaceLevels.Count);
+        BuiltCourse course = CourseLoader.LoadAndBuild(RaceLevels.CourseFor(level));
+        int bots = RaceLevels.IsTutorial(level) ? 0 : RaceScene.BotNames.Count;
+        RaceTrack track = RaceScene.Build(botCount: bots, autopilot: autopilot, layout: LayoutOf(course));
+        Complete(track, course, level, timeTrial: false);
+    }
+
+    /// <summary>The time trial: the player alone on the time-trial course.</summary>
+    public static void BuildTimeTrial(bool autopilot)
+    {
+        BuiltCourse course = CourseLoader.LoadAndBuild(CourseCatalog.TimeTrialCourse);
+        RaceTrack track = RaceScene.Build(botCount: 0, autopilot: autopilot, layout: LayoutOf(course));
+        Complete(track, course, 1, timeTrial: true);
+    }
+
+    /// <summary>The marks the racers' builder needs, taken from a course already built.</summary>
+    public static RaceLayout LayoutOf(BuiltCourse course)
+    {
+        BoxCollider? finish = course.Finish.GetComponent<BoxCollider>();
+        int lanes = Math.Max(course.Course.lanes, RaceScene.BotNames.Count + 1);
+        return new RaceLayout
+        {
+            Build = () => { },
+            Start = course.StartPosition.Position,
+            End = course.EndPosition.Position,
+            Spawns = Enumerable.Range(0, lanes).Select(course.SpawnFor).ToList(),
+            FinishCentre = course.Finish.Transform.Position,
+            FinishSize = finish is null ? new Vector3(1f, 4f, course.Course.SpanDepth) : Vector3.Abs(finish.Size * course.Finish.Transform.LossyScale),
+            FloorY = course.FloorY,
+        };
+    }
+
+    /// <summary>Adds the race to a scene whose course and racers are built.</summary>
+    public static BK_GameController Complete(RaceTrack track, BuiltCourse course, int level, bool timeTrial)
+    {
+        // The player's racer comes first; it is the player's whatever steers it (the autopilot too).
+        SceneObject player = track.Racers[0].SceneObject;
+        player.Tag = RacerFactory.PlayerTag;
+        List<SceneObject> bots = track.Racers.Select(r => r.SceneObject).Where(r => r != player).ToList();
+
+        RaceUiParts ui = RaceUi.Build(timeTrial);
+        AddRacer(player, isPlayer: true, ui.ProgressBar, course);
+        foreach (SceneObject bot in bots)
+        {
+            AddRacer(bot, isPlayer: false, null, course);
+        }
+
+        SceneObject levelRoot = course.Root;
+        levelRoot.AddComponent<StartEndReferences>(r =>
+        {
+            r.StartPosition = course.StartPosition;
+            r.EndPosition = course.EndPosition;
+        });
+        course.Finish.AddComponent<FinishTrigger>();
+        foreach (SceneObject gate in course.Checkpoints)
+        {
+            gate.AddComponent<checkPointTrigger>();
+        }
+        foreach (SceneObject zone in course.CatchZones)
+        {
+            zone.AddComponent<playerFallingTrigger>();
+        }
+        checkPointManager checkpoints = levelRoot.AddComponent<checkPointManager>(m =>
+        {
+            m.CheckpointPanel = ui.CheckpointPanel;
+            m.checkPointTxt = ui.CheckpointCaption;
+            m.claimButton = ui.ClaimButton;
+            m.cancelClaimButton = ui.CheckpointClose;
+            m.respawnPanel = ui.RespawnPanel;
+            m.respawnTxt = ui.RespawnCaption;
+            m.respawnBtn = ui.RespawnButton;
+            m.cancelRespawnBtn = ui.RespawnClose;
+            m.checkPoints = course.Checkpoints.ToArray();
+            m.CoinsCanvas = ui.CoinsCanvas;
+            m.coinClaimTxt = ui.CoinClaimText;
+        });
+
+        (VirtualCamera start, VirtualCamera end) = AddCameras(player, course);
+        new SceneObject("RankManager").AddComponent<RankManager>();
+        if (LeaderBoardManager.Instance is null)
+        {
+            new SceneObject("LeaderBoardManager").AddComponent<LeaderBoardManager>();
+        }
+        if (FrameCounter.Instance is null)
+        {
+            new SceneObject("Frame Counter").AddComponent<FrameCounter>();
+        }
+        ui.Hud.AddComponent<CoinBalanceLabel>(c => c.label = ui.CoinBalance);
+        ui.TimeTrialPanel.AddComponent<FinishTimeLabel>(c => c.label = ui.TimeTrialTime);
+        if (!timeTrial && RaceLevels.IsTutorial(level))
+        {
+            RaceTutorial.Build(ui, player);
+        }
+
+        BK_GameController controller = AddController(ui, player, course, level, timeTrial);
+        new SceneObject("ModeManager").AddComponent<ModeManager>(m =>
+        {
+            m.CurrentMode = timeTrial ? ModeManager.Modes.TIMETRAIL : ModeManager.Modes.RACE;
+            m.CountDown = ui.CountDown;
+            m.CountdownText = ui.CountdownText;
+            m.WinObject = ui.WinObject;
+            m.StartCamera = start;
+            m.EndCamera = end;
+            m.rankUITemplate = ui.ResultRow;
+            m.parentReference = ui.ResultRows;
+            m._timerText = ui.RaceTimer;
+            m.PanelSHowCoins = timeTrial ? ui.TimeTrialCoins : ui.RaceCoins;
+        });
+        Wire(ui, controller, checkpoints);
+        return controller;
+    }
+
+    private static BK_GameController AddController(RaceUiParts ui, SceneObject player, BuiltCourse course, int level, bool timeTrial)
+    {
+        int count = timeTrial ? 1 : RaceLevels.Count;
+        var levels = new LevelData[count];
+        for (int n = 1; n <= count; n++)
+        {
+            levels[n - 1] = timeTrial ? RaceLevels.Level(RaceLevels.FirstRaceLevel, course.Course.name) : RaceLevels.Level(n, n == level ? course.Course.name : "Level " + n);
+        }
+        LevelData played = levels[(timeTrial ? 1 : level) - 1];
+        played.LevelObject = course.Root;
+        played.PrimaryPlayer.SpawnPoint = course.SpawnPoints.Count > 0 ? course.SpawnPoints[0] : course.StartPosition;
+        if (timeTrial)
+        {
+            played.EnableTimer = false;
+            played.EnableRewards = false;
+        }
+        // Every playable character is the one racer, who dresses itself from the save.
+        var players = new PlayerAttributesGameplay[Math.Max(1, BKSettings.GetTotalPlayers())];
+        for (int i = 0; i < players.Length; i++)
+        {
+            players[i] = new PlayerAttributesGameplay { PlayerObject = player };
+        }
+        var holder = new SceneObject("GameController") { Tag = GameManager.GameControllerTag };
+        return holder.AddComponent<BK_GameController>(c =>
+        {
+            c.PreviousScene = Scenes.MainMenu;
+            c.NextScene = timeTrial ? Scenes.TimeTrailMode : Scenes.GamePlay;
+            // The loading screen comes with the menus; until then the scenes load directly.
+            c.EnableLoadingScreen = false;
+            c.ModeType = timeTrial ? GameMode.TimerMode : GameMode.LevelMode;
+            c.StartLevel = timeTrial ? 1 : RaceLevels.FirstRaceLevel;
+            c.currentLevel = timeTrial ? 1 : level;
+            c.Interface = ui.Interface;
+            c.Players = players;
+            c.Levels = levels;
+            c.TimeTrailLevel = new TimeTrailData { TimeTrailLevelObj = timeTrial ? course.Root : null };
+            c.EnableReason = true;
+            c.Reasons = [new GameOverReason { Reason = "Time is up! The clock ran out before you reached the top." }];
+            c.GameWinDelay = 2.5f;
+            c.GameLooseDelay = 1f;
+            c.SimpleNext = ui.SimpleNext;
+            c.DoubleReward = ui.DoubleReward;
+            c.NoThanksBtn = ui.NoThanks;
+            c.coisnText = ui.RaceCoins;
+        });
+    }
+
+    private static void AddRacer(SceneObject racer, bool isPlayer, Slider? progress, BuiltCourse course)
+    {
+        SceneObject label = RankLabel(racer, isPlayer, out Text rankText);
+        racer.AddComponent<CharacterStats>(s =>
+        {
+            s.isPlayer = isPlayer;
+            s.isPlayerIndicator = isPlayer;
+            s.characterCanvas = label;
+            s.rankText = rankText;
+            s.PlayerIndicator = progress;
+            s.StartPosition = course.StartPosition;
+            s.EndPosition = course.EndPosition;
+        });
+        racer.AddComponent<FinishStatement>();
+    }
+
+    /// <summary>The label over a racer: its rank, readable from the race camera, the player's in green.</summary>
+    private static SceneObject RankLabel(SceneObject racer, bool isPlayer, out Text rankText)
+    {
+        var obj = new SceneObject("Rank Label");
+        obj.Transform.SetParent(racer.Transform, worldPositionStays: false);
+        obj.Transform.LocalPosition = new Vector3(0f, LabelHeight, 0f);
+        obj.Transform.LocalScale = new Vector3(0.01f);
+        // The display is the racer's child at index 2, where the race driver looks for it.
+        if (racer.Transform.ChildCount > 3)
+        {
+            obj.Transform.SetSiblingIndex(2);
+        }
+        RectTransform.Of(obj).SizeDelta = new Vector2(220f, 150f);
+        obj.AddComponent<Canvas>(c =>
+        {
+            c.RenderMode = CanvasRenderMode.WorldSpace;
+            c.SortOrder = 5;
+        });
+        Image plate = UiFactory.Panel("Plate", obj.Transform, UiFactory.Bottom, new Vector2(170f, 84f), Vector2.Zero, new Color(0f, 0f, 0f, 0.6f));
+        plate.RaycastTarget = false;
+        rankText = UiFactory.Label("Rank", plate.Transform, "", 64, UiFactory.Center, new Vector2(170f, 84f), Vector2.Zero,
+            color: isPlayer ? ResultItems.PlayerColor : UiFactory.Ink, bold: true);
+        UiFactory.Label("Name", obj.Transform, racer.Name, 34, UiFactory.Top, new Vector2(220f, 60f), Vector2.Zero,
+            color: isPlayer ? ResultItems.PlayerColor : new Color(0.9f, 0.9f, 0.95f, 1f), bold: isPlayer);
+        return obj;
+    }
+
+    /// <summary>The start camera follows the player; the end camera looks at the finish line and takes over at the finish.</summary>
+    private static (VirtualCamera Start, VirtualCamera End) AddCameras(SceneObject player, BuiltCourse course)
+    {
+        Camera? main = Camera.Main;
+        Vector3 from = main?.Transform.Position ?? player.Transform.Position + new Vector3(0f, 1f, -RaceScene.CameraDistance);
+        var startObject = new SceneObject("Start Camera");
+        startObject.Transform.Position = from;
+        startObject.Transform.Rotation = main?.Transform.Rotation ?? Quaternion.Identity;
+        VirtualCamera start = startObject.AddComponent<VirtualCamera>(v => v.Priority = 10);
+        if (main?.GetComponent<CameraFollow>() is { } follow)
+        {
+            // The real camera now goes where the virtual cameras say; the follow moves the start camera.
+            follow.Enabled = false;
+        }
+        startObject.AddComponent<CameraFollow>(f => f.target = player.Transform);
+
+        Vector3 finish = course.Finish.Transform.Position;
+        var endObject = new SceneObject("End Camera");
+        endObject.Transform.Position = new Vector3(finish.X - 3f, finish.Y + 3f, -RaceScene.CameraDistance - 4f);
+        endObject.Transform.LookAt(new Vector3(finish.X, finish.Y, course.Course.MiddleZ));
+        VirtualCamera end = endObject.AddComponent<VirtualCamera>(v =>
+        {
+            v.Priority = 0;
+            v.FieldOfView = 55f;
+        });
+        if (main is not null && main.GetComponent<CameraBrain>() is null)
+        {
+            main.SceneObject.AddComponent<CameraBrain>(b => b.BlendTime = 2f);
+        }
+        return (start, end);
+    }
+
+    private static void Wire(RaceUiParts ui, BK_GameController c, checkPointManager checkpoints)
+    {
+        void On(string name, Action action)
+        {
+            if (ui.Buttons.TryGetValue(name, out Button? button))
+            {
+                button.OnClick.AddListener(action);
+            }
+        }
+
+        On(RaceUi.PauseButton, c.PauseGame);
+        On(RaceUi.ResumeButton, c.ResumeGame);
+        On(RaceUi.SettingsButton, c.OpenSettings);
+        On(RaceUi.BriefingButton, c.HideLevelBrief);
+        foreach (string retry in new[] { RaceUi.RetryButton, RaceUi.PauseRetryButton, RaceUi.FailedRetryButton, RaceUi.CompleteRetryButton, RaceUi.TrialRetryButton })
+        {
+            On(retry, c.LoadCurrentLevel);
+        }
+        foreach (string next in new[] { RaceUi.NextButton, RaceUi.NoThanksButton, RaceUi.TrialNextButton })
+        {
+            On(next, c.LoadNextLevel);
+        }
+        foreach (string menu in new[] { RaceUi.MenuButton, RaceUi.PauseMenuButton, RaceUi.FailedMenuButton, RaceUi.CompleteMenuButton, RaceUi.TrialMenuButton })
+        {
+            On(menu, c.LoadPreviousLevel);
+        }
+        On(RaceUi.DoubleRewardButton, c.ShowRewarded);
+        On(RaceUi.ClaimButton, checkpoints.claimRewardCheckpoint);
+        On(RaceUi.CheckpointCloseButton, checkpoints.showInterstialAD);
+        On(RaceUi.RespawnButton, checkpoints.respawnButtonPressed);
+        On(RaceUi.RespawnCloseButton, checkpoints.cancelRespawnedPressed);
+        On(RaceUi.CoinsOkButton, () =>
+        {
+            ui.CoinsCanvas.SetActive(false);
+            checkpoints.resetcoinsTxt();
+        });
+    }
+}

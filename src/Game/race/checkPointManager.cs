@@ -1,0 +1,232 @@
+using System.Globalization;
+using System.Numerics;
+using SummitSwing.Engine;
+using TorvelInteractive.BaseKit.Ads;
+using TorvelInteractive.BaseKit.Economy;
+using TorvelInteractive.Mediation;
+using TorvelInteractive.Shared;
+
+namespace SummitSwing.Game;
+
+/// <summary>
+/// The course's checkpoints and the two panels they open: a coin bonus for a rewarded video when
+/// the player passes a checkpoint, and, once per scene, the offer to go back to the last checkpoint
+/// after a fall (free when no rewarded video can be shown).
+/// </summary>
+public sealed class checkPointManager : Component
+{
+    public const string RespawnCaption = "GO TO LAST CHECKPOINT";
+
+    // Checkpoint UI
+    public SceneObject? CheckpointPanel;
+    public Text? checkPointTxt;
+    public Button? claimButton;
+    public SceneObject? cancelClaimButton;
+
+    // Respawn UI
+    public SceneObject? respawnPanel;
+    public Text? respawnTxt;
+    public Button? respawnBtn;
+    public SceneObject? cancelRespawnBtn;
+
+    // Checkpoints in course order; child 1 of each is its respawn point
+    public SceneObject[] checkPoints = [];
+
+    // Coin canvas
+    public SceneObject? CoinsCanvas;
+    public Text? coinClaimTxt;
+
+    public int checkpointCounter;
+    public int playerFallingCounter;
+
+    protected override void Start() => updateCheckpoint(0);
+
+    /// <summary>Shows checkpoints 0 to <paramref name="activeIndex"/> and hides the rest.</summary>
+    public void updateCheckpoint(int activeIndex)
+    {
+        foreach (SceneObject checkpoint in checkPoints)
+        {
+            checkpoint?.SetActive(false);
+        }
+        for (int i = 0; i <= activeIndex && i < checkPoints.Length; i++)
+        {
+            checkPoints[i]?.SetActive(true);
+        }
+    }
+
+    public void displayCheckPointPanel()
+    {
+        checkpointCounter++;
+        Log.Info("<color=#00FF00>Checkpoint # </color>" + checkpointCounter);
+        CheckpointPanel?.SetActive(true);
+        if (claimButton is not null)
+        {
+            claimButton.Interactable = AdsManager.IsRewardVideoAvailable();
+        }
+        if (checkPointTxt is not null)
+        {
+            checkPointTxt.Value = "checkpoint # " + checkpointCounter.ToString(CultureInfo.InvariantCulture);
+        }
+        Invoke(nameof(cancelClaim), 2f);
+        updateCheckpoint(checkpointCounter);
+    }
+
+    public void displayRespawnPanel()
+    {
+        if (playerFallingCounter > 0)
+        {
+            return;
+        }
+        playerFallingCounter++;
+        respawnPanel?.SetActive(true);
+        if (respawnTxt is not null)
+        {
+            respawnTxt.Value = RespawnCaption;
+        }
+        Invoke(nameof(showCancelRespawnBtn), 2f);
+    }
+
+    public void claimRewardCheckpoint()
+    {
+        if (!AdsManager.IsRewardVideoAvailable())
+        {
+            return;
+        }
+        AdWeave.OnRewardedVideoCompleted += completeRewardADCheckpoint;
+        AdWeave.Instance?.ShowRewardedVideo();
+    }
+
+    public void completeRewardADCheckpoint()
+    {
+        AdWeave.OnRewardedVideoCompleted -= completeRewardADCheckpoint;
+        int coins = Rng.Range(100, 300);
+        Log.Info("REWARD CLAIMED " + coins);
+        CoinsCanvas?.SetActive(true);
+        if (coinClaimTxt is not null)
+        {
+            coinClaimTxt.Value = coins.ToString(CultureInfo.InvariantCulture);
+        }
+        if (SaveData.Instance is { } save)
+        {
+            save.Coins += coins;
+            BK_SaveSystem.SaveProgress();
+        }
+        CheckpointPanel?.SetActive(false);
+    }
+
+    public void cancelButtonPressed()
+    {
+        CheckpointPanel?.SetActive(false);
+        cancelClaimButton?.SetActive(false);
+        if (checkPointTxt is not null)
+        {
+            checkPointTxt.Value = "";
+        }
+    }
+
+    public void showInterstialAD()
+    {
+        AdsManager.ShowAds(PlacementNames.LevelComplete);
+        cancelButtonPressed();
+    }
+
+    public void respawnButtonPressed()
+    {
+        if (!AdsManager.IsRewardVideoAvailable())
+        {
+            respawnADCompleted();
+            return;
+        }
+        AdWeave.OnRewardedVideoCompleted += respawnADCompleted;
+        AdWeave.Instance?.ShowRewardedVideo();
+    }
+
+    public void respawnADCompleted()
+    {
+        AdWeave.OnRewardedVideoCompleted -= respawnADCompleted;
+        spawnCheckPoint();
+    }
+
+    public void cancelRespawnedPressed()
+    {
+        respawnPanel?.SetActive(false);
+        cancelRespawnBtn?.SetActive(false);
+        if (respawnTxt is not null)
+        {
+            respawnTxt.Value = "";
+        }
+    }
+
+    public void resetcoinsTxt()
+    {
+        if (coinClaimTxt is not null)
+        {
+            coinClaimTxt.Value = "";
+        }
+    }
+
+    /// <summary>Puts the player back at the respawn point of the last checkpoint passed.</summary>
+    public void spawnCheckPoint()
+    {
+        respawnPanel?.SetActive(false);
+        MovePlayerTo(checkpointCounter - 1);
+    }
+
+    /// <summary>A test control: as <see cref="spawnCheckPoint"/>, but to the next checkpoint.</summary>
+    public void spawnTest()
+    {
+        respawnPanel?.SetActive(false);
+        MovePlayerTo(checkpointCounter);
+    }
+
+    public void GetCheckpoint(int index) => Log.Info("<color=#00FF00>---------- GOT CHECKPOINT --------- # </color>" + index);
+
+    private void cancelClaim() => cancelClaimButton?.SetActive(true);
+
+    private void showCancelRespawnBtn()
+    {
+        AdsManager.ShowAds(PlacementNames.LevelComplete);
+        cancelRespawnBtn?.SetActive(true);
+    }
+
+    private void MovePlayerTo(int index)
+    {
+        if (index < 0 || index >= checkPoints.Length || checkPoints[index] is null)
+        {
+            return;
+        }
+        Transform checkpoint = checkPoints[index].Transform;
+        if (checkpoint.ChildCount < 2)
+        {
+            Log.Warning($"Checkpoint {checkpoint.Name} has no respawn point.");
+            return;
+        }
+        SceneObject? player = SceneObject.FindWithTag("Player");
+        if (player is null)
+        {
+            return;
+        }
+        Vector3 target = checkpoint.GetChild(1).Position;
+        Rigidbody? body = player.GetComponent<Rigidbody>();
+        Collider? collider = player.GetComponent<Collider>();
+        if (collider is not null)
+        {
+            collider.IsTrigger = true;
+        }
+        if (body is not null)
+        {
+            body.Position = target;
+            // The fall's speed must not come along: a body arriving at full tilt would slam through the ledge.
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+        else
+        {
+            player.Transform.Position = target;
+        }
+        if (collider is not null)
+        {
+            collider.IsTrigger = false;
+        }
+    }
+}

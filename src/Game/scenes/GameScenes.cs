@@ -1,0 +1,27 @@
+using SummitSwing.Engine;
+using TorvelInteractive.BaseKit.Generic;
+
+namespace SummitSwing.Game;
+
+/// <summary>Registers every scene of the game with a runtime, in build order (index 0 first).</summary>
+public static class GameScenes
+{
+    /// <summary>The scenes of the game in build order; a scene is loaded by exactly this name.</summary>
+    public static readonly IReadOnlyList<string> BuildOrder =
+        Enum.GetValues<Scenes>().OrderBy(s => (int)s).Select(s => s.ToString()).ToList();
+
+    public static void Register(Runtime runtime)
+    {
+        foreach (string name in BuildOrder)
+        {
+            runtime.Scenes.Register(name, BuilderFor(name));
+        }
+    }
+
+    private static Action BuilderFor(string name) => name switch
+    {
+        nameof(Scenes.GamePlay) => GamePlay.Build,
+        nameof(Scenes.TimeTrailMode) => TimeTrailMode.Build,
+        _ => () => Log.Info($"Scene {name} has no content yet."),
+    };
+}

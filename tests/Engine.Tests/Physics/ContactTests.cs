@@ -1,0 +1,231 @@
+using System.Numerics;
+using SummitSwing.Engine;
+using P = SummitSwing.Engine.Physics;
+
+namespace SummitSwing.Engine.Tests.Physics;
+
+public class ContactTests
+{
+    private readonly HeadlessHost _host = new(0.02f);
+    private readonly List<string> _journal = new();
+
+    private ContactProbe Probe(SceneObject obj) => obj.AddComponent<ContactProbe>(p => p.Journal = _journal);
+
+    /// <summary>A kinematic "racer": root with the rigid body, its collider on a child named "seat".</summary>
+    private Rigidbody Racer(Vector3 position, bool kinematic)
+    {
+        var root = new SceneObject("racer");
+        root.Transform.Position = position;
+        var seat = new SceneObject("seat");
+        seat.Transform.SetParent(root.Transform, worldPositionStays: false);
+        seat.AddComponent<SphereCollider>(s => s.Radius = 0.5f);
+        Probe(root);
+        Probe(seat);
+        return root.AddComponent<Rigidbody>(b =>
+        {
+            b.IsKinematic = kinematic;
+            b.UseGravity = false;
+        });
+    }
+
+    private BoxCollider Zone(Vector3 position)
+    {
+        BoxCollider zone = Scene.Box(position, new Vector3(1f, 4f, 4f), "zone");
+        zone.IsTrigger = true;
+        Probe(zone.SceneObject);
+        return zone;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Entering_a_trigger_is_told_to_the_trigger_the_collider_and_its_rigid_body(bool kinematic)
+    {
+        Zone(new Vector3(3f, 0f, 0f));
+        Rigidbody racer = Racer(Vector3.Zero, kinematic);
+        _host.Step(2);
+        Assert.Empty(_journal);
+        // The zone spans x 2.5 to 3.5; the seat's radius is 0.5.
+        for (int i = 0; i < 15; i++)
+        {
+            racer.MovePosition(racer.Position + new Vector3(0.2f, 0f, 0f));
+            _host.Step();
+        }
+        Assert.Equal(new[] { "zone:TriggerEnter:seat", "seat:TriggerEnter:zone", "racer:TriggerEnter:zone" }, _journal);
+        _journal.Clear();
+        for (int i = 0; i < 15; i++)
+        {
+            racer.MovePosition(racer.Position + new Vector3(0.2f, 0f, 0f));
+            _host.Step();
+        }
+        Assert.Equal(new[] { "zone:TriggerExit:seat", "seat:TriggerExit:zone", "racer:TriggerExit:zone" }, _journal);
+    }
+
+    [Fact]
+    public void Static_collider_inside_a_trigger_reports_nothing()
+    {
+        Zone(Vector3.Zero);
+        Probe(Scene.Box(Vector3.Zero, Vector3.One, "rock").SceneObject);
+        _host.Step(5);
+        Assert.Empty(_journal);
+    }
+
+    [Fact]
+    public void Teleporting_into_a_trigger_and_out_reports_both()
+    {
+        Zone(new Vector3(10f, 0f, 0f));
+        Rigidbody racer = Racer(Vector3.Zero, kinematic: false);
+        _host.Step();
+        racer.Position = new Vector3(10f, 0f, 0f);
+        _host.Step();
+        Assert.Contains("zone:TriggerEnter:seat", _journal);
+        racer.Transform.Position = new Vector3(20f, 0f, 0f);
+        _host.Step();
+        Assert.Contains("zone:TriggerExit:seat", _journal);
+    }
+
+    [Fact]
+    public void Landing_begins_a_collision_on_both_sides_and_leaving_ends_it()
+    {
+        ContactProbe ground = Probe(Scene.Ground().SceneObject);
+        Rigidbody ball = Scene.Ball(new Vector3(0f, 2f, 0f));
+        ContactProbe ballProbe = Probe(ball.SceneObject);
+        _host.Step(80);
+        Assert.Equal(new[] { "ground:CollisionEnter:ball", "ball:CollisionEnter:ground" }, _journal);
+
+        Collision onBall = ballProbe.Collisions.Single();
+        Assert.Equal("ground", onBall.Collider.Name);
+        Assert.Null(onBall.Rigidbody);
+        Assert.Same(ground.SceneObject, onBall.SceneObject);
+        Assert.NotEmpty(onBall.Contacts);
+        Assert.All(onBall.Contacts, c =>
+        {
+            Assert.True(Vector3.Distance(c.Normal, Vector3.UnitY) < 1e-3f, $"normal {c.Normal}");
+            Assert.InRange(c.Point.Y, -0.06f, 0.01f);
+            Assert.Same(ball.GetComponent<SphereCollider>(), c.ThisCollider);
+        });
+        // The ground moved up into the falling ball at about g × t.
+        Assert.InRange(onBall.RelativeVelocity.Y, 4f, 7f);
+
+        Collision onGround = ground.Collisions.Single();
+        Assert.Same(ball, onGround.Rigidbody);
+        Assert.True(Vector3.Distance(onGround.GetContact(0).Normal, -Vector3.UnitY) < 1e-3f);
+        Assert.Equal(-onBall.RelativeVelocity, onGround.RelativeVelocity);
+
+        _journal.Clear();
+        ball.Position = new Vector3(0f, 5f, 0f);
+        _host.Step();
+        Assert.Equal(new[] { "ground:CollisionExit:ball", "ball:CollisionExit:ground" }, _journal);
+        Assert.Equal(0, ballProbe.Collisions.Last().ContactCount);
+    }
+
+    [Fact]
+    public void Body_resting_for_long_stays_in_contact_without_new_reports()
+    {
+        Probe(Scene.Ground().SceneObject);
+        Probe(Scene.Ball(new Vector3(0f, 0.6f, 0f)).SceneObject);
+        _host.Step(300);
+        Assert.Equal(2, _journal.Count);
+    }
+
+    [Fact]
+    public void Collider_switched_off_during_a_contact_ends_it_without_an_exit()
+    {
+        BoxCollider floor = Scene.Ground();
+        Probe(floor.SceneObject);
+        Rigidbody ball = Scene.Ball(new Vector3(0f, 0.5f, 0f));
+        Probe(ball.SceneObject);
+        _host.Step(5);
+        Assert.Equal(2, _journal.Count);
+        _journal.Clear();
+        floor.Enabled = false;
+        _host.Step(5);
+        Assert.Empty(_journal);
+        // The ball fell a little; put it back on the floor and switch the floor on: a new contact begins.
+        ball.Position = new Vector3(0f, 0.5f, 0f);
+        floor.Enabled = true;
+        _host.Step(3);
+        Assert.Equal(new[] { "ground:CollisionEnter:ball", "ball:CollisionEnter:ground" }, _journal);
+    }
+
+    [Fact]
+    public void Destroying_an_object_in_contact_reports_no_exit_and_breaks_nothing()
+    {
+        using var log = new LogRecorder();
+        Probe(Scene.Ground().SceneObject);
+        Rigidbody ball = Scene.Ball(new Vector3(0f, 0.5f, 0f));
+        Probe(ball.SceneObject);
+        Rigidbody other = Scene.Ball(new Vector3(3f, 0.5f, 0f), name: "other");
+        _host.Step(5);
+        _journal.Clear();
+        EngineObject.Destroy(ball.SceneObject);
+        _host.Step(5);
+        Assert.Equal(new string[0], _journal);
+        Assert.True(log.Errors.Count == 0, string.Join("\n", log.Errors));
+        Assert.InRange(other.Position.Y, 0.48f, 0.51f);
+        Assert.DoesNotContain(P.OverlapSphere(Vector3.Zero, 1f), c => c.Name == "ball");
+    }
+
+    [Fact]
+    public void Trigger_that_switches_itself_off_on_entry_reports_once()
+    {
+        BoxCollider zone = Zone(new Vector3(2f, 0f, 0f));
+        zone.GetComponent<ContactProbe>()!.OnEnter = (_, _) => zone.Enabled = false;
+        Rigidbody racer = Racer(Vector3.Zero, kinematic: true);
+        for (int i = 0; i < 30; i++)
+        {
+            racer.MovePosition(racer.Position + new Vector3(0.2f, 0f, 0f));
+            _host.Step();
+        }
+        Assert.Equal(new[] { "zone:TriggerEnter:seat", "seat:TriggerEnter:zone", "racer:TriggerEnter:zone" }, _journal);
+    }
+
+    [Fact]
+    public void Exception_in_a_contact_callback_is_logged_and_the_others_still_hear()
+    {
+        using var log = new LogRecorder();
+        ContactProbe ground = Probe(Scene.Ground().SceneObject);
+        ground.OnEnter = (_, _) => throw new InvalidOperationException("boom");
+        Probe(Scene.Ball(new Vector3(0f, 0.6f, 0f)).SceneObject);
+        _host.Step(10);
+        Assert.Contains("ball:CollisionEnter:ground", _journal);
+        Assert.Contains(log.Errors, e => e.Contains("OnCollisionEnter of ground (ContactProbe)") && e.Contains("boom"));
+    }
+
+    [Fact]
+    public void Ignored_layers_pass_through_each_other_triggers_included()
+    {
+        Scene.Ground(layer: 8);
+        Zone(new Vector3(0f, 2f, 0f)).SceneObject.Layer = 8;
+        P.IgnoreLayerCollision(6, 8);
+        Assert.True(P.GetIgnoreLayerCollision(8, 6));
+        Rigidbody ball = Scene.Ball(new Vector3(0f, 3f, 0f), layer: 6);
+        Probe(ball.SceneObject);
+        _host.Step(60);
+        Assert.True(ball.Position.Y < -1f);
+        Assert.Empty(_journal);
+    }
+
+    [Fact]
+    public void Collision_filter_lets_racers_pass_each_other_but_stand_on_the_course()
+    {
+        BoxCollider course = Scene.Ground("course");
+        // Only pairs where one side is the course collide.
+        P.CollisionFilter = (a, b) => a == course || b == course;
+        Rigidbody lower = Scene.Ball(new Vector3(0f, 0.5f, 0f), name: "lower");
+        Rigidbody upper = Scene.Ball(new Vector3(0.2f, 1.2f, 0f), name: "upper");
+        _host.Step(100);
+        Assert.InRange(lower.Position.Y, 0.48f, 0.51f);
+        Assert.InRange(upper.Position.Y, 0.48f, 0.51f);
+    }
+
+    [Fact]
+    public void Ignored_collider_pair_does_not_collide()
+    {
+        BoxCollider floor = Scene.Ground();
+        Rigidbody ball = Scene.Ball(new Vector3(0f, 1f, 0f));
+        P.IgnoreCollision(ball.GetComponent<SphereCollider>()!, floor);
+        _host.Step(60);
+        Assert.True(ball.Position.Y < -1f);
+    }
+}
