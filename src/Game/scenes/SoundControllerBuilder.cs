@@ -2,7 +2,7 @@ using SummitSwing.Engine;
 using SummitSwing.Game.Audio;
 using TorvelInteractive.BaseKit.Framework;
 
-namespace SummitSwing.Game.Scenes;
+namespace SummitSwing.Game;
 
 /// <summary>
 /// The persistent sound controller as the first scene places it: the generated sounds, a looping
