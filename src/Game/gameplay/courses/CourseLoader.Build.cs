@@ -83,7 +83,7 @@ public static partial class CourseLoader
         obj.Transform.LocalPosition = spans ? piece.position with { Z = course.MiddleZ } : piece.position;
         obj.Transform.LocalRotation = Mathx.Euler(piece.rotation);
         Color colour = CourseMeshes.StyleColor(course.theme, piece);
-        Mesh mesh = CourseMeshes.Piece(piece.shape, piece.size, depth, colour, piece.style == "ground");
+        Mesh mesh = CourseMeshes.Piece(piece.shape, piece.size, depth, colour, piece.style == "ground", CourseMeshes.FromTheme(course.theme, "soil"));
         obj.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = mesh;
@@ -116,7 +116,7 @@ public static partial class CourseLoader
         flag.Transform.LocalPosition = new Vector3(0f, ground - c.position.Y, 0f);
         flag.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = PropModels.Arch(course.SpanDepth, 4.4f, flagColour, Color.White, checkered: false);
+            r.Mesh = PropModels.CheckpointFlags(course.SpanDepth, flagColour);
             r.SharedMaterial = material;
         });
         ModelParts.Empty("RespawnPoint", gate.Transform, c.respawn - gate.Transform.LocalPosition);

@@ -9,8 +9,6 @@ namespace SummitSwing.Game;
 /// </summary>
 public static class CourseMeshes
 {
-    private static readonly Color Soil = Color.FromHex("#8A5A36");
-
     /// <summary>The colour of a style in a theme (or the piece's own colour when it sets one).</summary>
     public static Color StyleColor(CourseTheme theme, CoursePiece piece)
     {
@@ -32,6 +30,7 @@ public static class CourseMeshes
             "metal" => theme.metal,
             "hurdle" => theme.hurdle,
             "accent" => theme.accent,
+            "soil" => theme.soil,
             _ => theme.ground,
         };
         return CourseColors.TryParse(hex, out var c) ? new Color(c.R, c.G, c.B) : new Color(0.5f, 0.7f, 0.4f);
@@ -41,12 +40,14 @@ public static class CourseMeshes
     /// The piece in its own space (centred, unrotated): the outline of its shape extruded along z over
     /// <paramref name="depth"/>.
     /// </summary>
-    public static Mesh Piece(PieceShape shape, Vector3 size, float depth, Color top, bool earthy)
+    public static Mesh Piece(PieceShape shape, Vector3 size, float depth, Color top, bool earthy, Color soil = default)
     {
+        Color Soil = soil == default ? Color.FromHex("#8A5A36") : soil;
         Vector3[] outline = CourseSection.LocalCorners(shape, size);
         // Ground shows soil under its grass; other styles are one material, faces a shade darker.
-        Color side = earthy ? ModelParts.Shade(Soil, 0.8f) : ModelParts.Shade(top, 0.72f);
-        Color front = earthy ? Soil : ModelParts.Shade(top, 0.85f);
+        Color side = earthy ? ModelParts.Shade(Soil, 0.8f) : ModelParts.Shade(top, 0.62f);
+        Color front = earthy ? Soil : ModelParts.Shade(top, 0.8f);
+        top = earthy ? top : ModelParts.Shade(top, 1.12f);
         float h = depth * 0.5f;
         var b = new MeshBuilder();
         Face(b, outline, -h, -Vector3.UnitZ, front, earthy, size.Y);
