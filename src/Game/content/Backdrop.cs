@@ -62,8 +62,9 @@ public static class Backdrop
         RenderSettings.FogColor = skyBottom;
         RenderSettings.Fog = true;
         RenderSettings.FogDensity = 0.006f;
-        RenderSettings.AmbientColor = Color.Lerp(new Color(0.45f, 0.47f, 0.52f), skyTop, 0.25f);
-        RenderSettings.LightDirection = new Vector3(-0.45f, -1f, 0.55f);
+        RenderSettings.AmbientColor = Color.Lerp(new Color(0.56f, 0.57f, 0.6f), skyTop, 0.25f);
+        // Light from the upper left, behind the camera: the risers a racer climbs (facing −x) catch it.
+        RenderSettings.LightDirection = new Vector3(0.5f, -1f, 0.6f);
         camera.ClearColor = skyBottom;
         return root;
     }

@@ -21,6 +21,35 @@ public static class BodyModels
     public const float UpperArm = 0.3f;
     public const float Forearm = 0.28f;
 
+    /// <summary>How far below the hammer's pivot the shoulders sit once fitted.</summary>
+    public const float ShoulderBelowPivot = 0.22f;
+
+    /// <summary>
+    /// Stretches a body model so its shoulders sit just below the hammer's pivot (the controller's
+    /// body offset): the torso grows out of the pot, the head and arms move up with it. A pivot high
+    /// above the pot would otherwise swing the hammer around the rider's head.
+    /// </summary>
+    public static void FitToPivot(SceneObject model, float pivotHeight)
+    {
+        float k = Mathx.Clamp((pivotHeight - ShoulderBelowPivot) / Shoulder.Y, 0.8f, 1.8f);
+        foreach (Transform part in model.Transform.Children)
+        {
+            switch (part.Name)
+            {
+                case "Torso":
+                    part.LocalScale = new Vector3(1f, k, 1f);
+                    break;
+                case "Head":
+                    part.LocalPosition = Neck with { Y = Neck.Y * k };
+                    break;
+                case "Right Arm":
+                case "Left Arm":
+                    part.LocalPosition = part.LocalPosition with { Y = Shoulder.Y * k };
+                    break;
+            }
+        }
+    }
+
     public static SceneObject Dudley(Transform parent, bool isPlayer)
     {
         Color skin = ModelParts.Hex("#F2C9A0");
@@ -178,7 +207,7 @@ public static class BodyModels
         model.AddComponent<HeadIK>(h =>
         {
             h.enableIK = true;
-            h.weight = 0.6f;
+            h.weight = 0.4f;
             h.Helmits = helmetModels;
             h.isPlayer = isPlayer;
         });

@@ -10,13 +10,14 @@ namespace SummitSwing.Game;
 /// </summary>
 public static class CharacterWardrobe
 {
-    /// <summary>Elbow hint of the right arm in the body's space: below and in front of the shoulder.</summary>
+    /// <summary>Elbow hint of the right arm in the body's space: beside the waist and in front.</summary>
     public static readonly Vector3 RightPolePosition = new(0.55f, 0.35f, -0.35f);
 
     /// <summary>
     /// Adds the models and a configured <see cref="CharacterInit"/> to <paramref name="root"/> (the
     /// object with the racer's input and controller). The models hang under <paramref name="follow"/>,
-    /// the part that moves with the body, which must be <paramref name="root"/> or below it.
+    /// the part that moves with the body, which must be <paramref name="root"/> or below it. The riders
+    /// are fitted to the controller's body offset when the root has one set.
     /// </summary>
     public static CharacterInit Dress(SceneObject root, bool isPlayer, Transform? follow = null, int hammerIndex = 0)
     {
@@ -31,6 +32,13 @@ public static class CharacterWardrobe
         SceneObject bodies = ModelParts.Empty("Characters", models.Transform);
         List<SceneObject> potModels = ModelCatalog.Pots.Select(p => Hidden(p.Build(pots.Transform, isPlayer))).ToList();
         List<SceneObject> bodyModels = ModelCatalog.Bodies.Select(b => Hidden(b.Build(bodies.Transform, isPlayer))).ToList();
+        if (root.GetComponent<CharacterControls>() is { } controls && controls.bodyOffset != Vector3.Zero)
+        {
+            foreach (SceneObject body in bodyModels)
+            {
+                BodyModels.FitToPivot(body, controls.bodyOffset.Y);
+            }
+        }
         SceneObject rightPole = ModelParts.Empty("RightPole", models.Transform, RightPolePosition);
         SceneObject leftPole = ModelParts.Empty("LeftPole", models.Transform, RightPolePosition with { X = -RightPolePosition.X });
         return root.AddComponent<CharacterInit>(c =>

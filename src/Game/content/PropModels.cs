@@ -66,6 +66,29 @@ public static class PropModels
     }
 
     /// <summary>
+    /// A checkpoint's marks across the lanes: a tall flag behind the last lane, where it never hides a
+    /// racer, and a short post at the front edge, standing on y = 0.
+    /// </summary>
+    public static Mesh CheckpointFlags(float depth, Color flag)
+    {
+        var b = new MeshBuilder();
+        float h = depth * 0.5f;
+        Color pole = ModelParts.Hex("#E8E8EC");
+        b.Part(LowPoly.Tube(0.08f, 5f, 6), new Vector3(0f, 2.5f, h), pole);
+        b.Part(Primitives.CreateBox(new Vector3(1.6f, 1f, 0.06f)), new Vector3(0.84f, 4.45f, h), flag);
+        b.Part(Primitives.CreateBox(new Vector3(0.5f, 0.3f, 0.07f)), new Vector3(0.84f, 4.45f, h), Color.White);
+        b.Part(LowPoly.Tube(0.07f, 1.1f, 6), new Vector3(0f, 0.55f, -h), pole);
+        b.Part(LowPoly.Ball(0.13f, 6, 3), new Vector3(0f, 1.15f, -h), flag);
+        // A strip across the lanes on the ground marks the line itself.
+        for (int i = 0; i < 12; i++)
+        {
+            float z = -h + depth * (i + 0.5f) / 12f;
+            b.Part(Primitives.CreateBox(new Vector3(0.3f, 0.02f, depth / 12f)), new Vector3(0f, 0.01f, z), i % 2 == 0 ? flag : Color.White);
+        }
+        return b.Build("Checkpoint Flags");
+    }
+
+    /// <summary>
     /// A gate over every lane: two posts <paramref name="depth"/> apart along z, a bar at
     /// <paramref name="height"/>, standing on y = 0. A checkered bar marks the finish.
     /// </summary>

@@ -3,6 +3,7 @@ using SummitSwing.Game.Platform;
 using SummitSwing.Game.Ui;
 using TorvelInteractive.BaseKit.Economy;
 using TorvelInteractive.BaseKit.Framework;
+using TorvelInteractive.BaseKit.Services;
 using TorvelInteractive.BaseKit.Settings;
 using TorvelInteractive.Mediation;
 using TorvelInteractive.Shared;
@@ -31,6 +32,10 @@ internal static class GameStatics
         BK_GameSettings.ResetInstance();
         SummitSwing.Game.GameServices.Reset();
         SummitSwing.Game.FrameCounter.ResetInstance();
+        DailyRewardSystem.ResetInstance();
+        BK_NotificationManager.ResetInstance();
+        LocalNotifications.Reset();
+        ServerHosts.Reset();
         NativeServices.Reset();
         NativeDialogView.ResetAll();
         BackAction.ResetAll();

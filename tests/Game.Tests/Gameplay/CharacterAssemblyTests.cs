@@ -181,6 +181,30 @@ public sealed class CharacterAssemblyTests
         Assert.Equal(!player, m.IsTransparent);
     }
 
+    [Theory]
+    [InlineData(1.1f)]
+    [InlineData(1.5f)]
+    public void Riders_are_fitted_so_their_shoulders_sit_just_below_the_hammer_pivot(float pivot)
+    {
+        using var fx = new GameFixture();
+        var root = new SceneObject("YOU");
+        root.AddComponent<CharacterControls>(c =>
+        {
+            c.body = root.Transform;
+            c.bodyOffset = new System.Numerics.Vector3(0f, pivot, 0f);
+        });
+
+        CharacterInit init = CharacterWardrobe.Dress(root, isPlayer: true);
+
+        Assert.All(init.Characters, body =>
+        {
+            float shoulder = body.Transform.FindDeep("Right Arm")!.Position.Y;
+            float head = body.Transform.FindDeep("Head")!.Position.Y;
+            Assert.Equal(pivot - BodyModels.ShoulderBelowPivot, shoulder, 3);
+            Assert.True(head > shoulder, $"{body.Name}: head at {head}, shoulders at {shoulder}");
+        });
+    }
+
     private readonly record struct Worn(string Body, string Pot, string Hammer, string Helmet);
 
     private static Worn Wearing(CharacterInit racer)

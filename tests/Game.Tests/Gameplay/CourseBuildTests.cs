@@ -67,6 +67,68 @@ public sealed class CourseBuildTests
         Assert.IsType<MeshCollider>(course.Pieces[4].GetComponent<Collider>());
     }
 
+    public static TheoryData<string> ShippedCourses => new(CourseCatalog.All);
+
+    [Theory]
+    [MemberData(nameof(ShippedCourses))]
+    public void A_body_dropped_at_each_spawn_and_respawn_point_comes_to_rest_on_the_ground(string id)
+    {
+        using var fx = new GameFixture();
+        CourseFile file = CourseLoader.Load(id);
+        BuiltCourse course = CourseLoader.Build(file);
+        var profile = new CourseProfile(file);
+        var drops = course.SpawnPoints.Select(s => s.Position)
+            .Concat(course.Checkpoints.Select(c => c.Transform.GetChild(1).Position)).ToList();
+        var balls = drops.Select(at =>
+        {
+            var ball = new SceneObject("Ball") { Layer = CourseLayers.Racer };
+            ball.Transform.Position = at;
+            ball.AddComponent<Rigidbody>(rb => rb.Constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation);
+            ball.AddComponent<SphereCollider>(c => c.Radius = 0.5f);
+            return ball;
+        }).ToList();
+
+        fx.Host.Step(100);
+
+        for (int i = 0; i < balls.Count; i++)
+        {
+            Vector3 p = balls[i].Transform.Position;
+            float ground = profile.HeightAt(p.X)!.Value;
+            Assert.True(MathF.Abs(p.Y - (ground + 0.5f)) < 0.1f, $"{id}: ball {i} from {drops[i]} is at {p}, ground {ground}");
+            Assert.True(MathF.Abs(p.X - drops[i].X) < 0.75f, $"{id}: ball {i} from {drops[i]} rolled to {p}");
+        }
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(180f)]
+    public void Balls_dropped_on_a_ramp_rest_on_its_slope_not_in_it(float turn)
+    {
+        using var fx = new GameFixture();
+        CourseFile file = CourseLoader.Fallback("ramp");
+        file.pieces.Add(new CoursePiece { shape = PieceShape.Ramp, position = new Vector3(10f, 1f, 0f), size = new Vector3(5f, 2f, 0f), rotation = new Vector3(0f, turn, 0f) });
+        CourseLoader.Build(file);
+        var profile = new CourseProfile(file);
+        float lift = 0.5f / MathF.Cos(MathF.Atan2(2f, 5f));
+        var balls = new[] { 8.5f, 10f, 11.5f }.Select(x =>
+        {
+            var ball = new SceneObject("Ball") { Layer = CourseLayers.Racer };
+            ball.Transform.Position = new Vector3(x, 3.5f, 0f);
+            ball.AddComponent<Rigidbody>(rb => rb.Constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation);
+            ball.AddComponent<SphereCollider>(c => c.Radius = 0.5f);
+            return ball;
+        }).ToList();
+
+        fx.Host.Step(100);
+
+        Assert.All(balls, b =>
+        {
+            Vector3 p = b.Transform.Position;
+            float surface = profile.HeightAt(p.X)!.Value;
+            Assert.True(MathF.Abs(p.Y - (surface + lift)) < 0.08f, $"ball at {p}, slope at {surface:0.00}");
+        });
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 }

@@ -68,6 +68,7 @@ public sealed class CourseFileTests
         { "checkpoints out of order", "checkpoint 2 (x 10) is not after the one before (x 20)" },
         { "respawn in the air", "checkpoint 1: its respawn point is not just above the ground" },
         { "respawn after gate", "respawn point must lie just before the gate" },
+        { "respawn on a slope", "checkpoint 1: its respawn point is not on level ground" },
         { "end before start", "must lie at least 10 beyond the start" },
         { "thin slab", "thinner than 0.2" },
     };
@@ -206,6 +207,10 @@ public sealed class CourseFileTests
                 break;
             case "respawn after gate":
                 course.checkpoints[0].respawn = new Vector3(21f, 1f, 0f);
+                break;
+            case "respawn on a slope":
+                course.pieces.Add(new CoursePiece { shape = PieceShape.Ramp, position = new Vector3(18f, 0.5f, 0f), size = new Vector3(4f, 1f, 0f) });
+                course.checkpoints[0].respawn = new Vector3(18.5f, 1.5f, 0f);
                 break;
             case "end before start":
                 course.end = new Vector3(5f, 0f, 0f);

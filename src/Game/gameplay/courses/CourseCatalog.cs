@@ -5,7 +5,7 @@ public static class CourseCatalog
 {
     /// <summary>Race courses in level order: level n is entry n − 1.</summary>
     public static readonly IReadOnlyList<string> RaceCourses =
-        ["course-01", "course-02", "course-03", "course-04", "course-05", "course-06"];
+        ["course-01", "course-02", "course-03", "course-04", "course-05", "course-06", "course-07"];
 
     public const string TimeTrialCourse = "timetrial";
 

@@ -173,6 +173,10 @@ public static class CourseCheck
             {
                 problems.Add($"{at}: its respawn point is not just above the ground");
             }
+            else if (!Level(profile, c.respawn.X, g))
+            {
+                problems.Add($"{at}: its respawn point is not on level ground, a racer put there would roll away");
+            }
             if (profile.HeightAt(c.position.X) is float gate && (c.position.Y - c.size.Y * 0.5f > gate + 0.5f || c.position.Y + c.size.Y * 0.5f < gate + 2f))
             {
                 problems.Add($"{at}: the gate does not reach from the ground to above a racer's head");
@@ -233,6 +237,19 @@ public static class CourseCheck
             }
             yield return MathF.Atan2(MathF.Abs(d.Y), MathF.Abs(d.X)) * 57.29578f;
         }
+    }
+
+    /// <summary>The ground a body of radius 0.5 stands on is flat around <paramref name="x"/>.</summary>
+    private static bool Level(CourseProfile profile, float x, float height)
+    {
+        for (float dx = -0.6f; dx <= 0.6f; dx += 0.2f)
+        {
+            if (profile.HeightAt(x + dx) is not float h || MathF.Abs(h - height) > 0.05f)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static string F(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);

@@ -23,14 +23,11 @@ public static partial class CourseLoader
         var material = new Material(Color.White, "Course");
 
         SceneObject pieces = ModelParts.Empty("Pieces", root.Transform);
-        float lowest = float.MaxValue;
         for (int i = 0; i < course.pieces.Count; i++)
         {
-            CoursePiece piece = course.pieces[i];
-            built.Pieces.Add(BuildPiece(course, piece, i, pieces.Transform, material));
-            lowest = MathF.Min(lowest, piece.position.Y - MathF.Max(piece.size.X, piece.size.Y));
+            built.Pieces.Add(BuildPiece(course, course.pieces[i], i, pieces.Transform, material));
         }
-        built.FloorY = (lowest == float.MaxValue ? course.start.Y : lowest) - 2f;
+        built.FloorY = FloorOf(course);
 
         SceneObject props = ModelParts.Empty("Props", root.Transform);
         foreach (CourseProp prop in course.props)
@@ -63,6 +60,13 @@ public static partial class CourseLoader
         return built;
     }
 
+    /// <summary>Two below the lowest solid point: a racer beneath it has fallen through the course.</summary>
+    public static float FloorOf(CourseFile course)
+    {
+        var solid = course.pieces.Where(p => p.solid).Select(CourseSection.Of).ToList();
+        return (solid.Count == 0 ? course.start.Y : solid.Min(s => s.MinY)) - 2f;
+    }
+
     /// <summary>Loads and builds in one go.</summary>
     public static BuiltCourse LoadAndBuild(string id, Transform? parent = null) => Build(Load(id), parent);
 
@@ -79,7 +83,7 @@ public static partial class CourseLoader
         obj.Transform.LocalPosition = spans ? piece.position with { Z = course.MiddleZ } : piece.position;
         obj.Transform.LocalRotation = Mathx.Euler(piece.rotation);
         Color colour = CourseMeshes.StyleColor(course.theme, piece);
-        Mesh mesh = CourseMeshes.Piece(piece.shape, piece.size, depth, colour, piece.style == "ground");
+        Mesh mesh = CourseMeshes.Piece(piece.shape, piece.size, depth, colour, piece.style == "ground", CourseMeshes.FromTheme(course.theme, "soil"));
         obj.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = mesh;
@@ -112,7 +116,7 @@ public static partial class CourseLoader
         flag.Transform.LocalPosition = new Vector3(0f, ground - c.position.Y, 0f);
         flag.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = PropModels.Arch(course.SpanDepth, 4.4f, flagColour, Color.White, checkered: false);
+            r.Mesh = PropModels.CheckpointFlags(course.SpanDepth, flagColour);
             r.SharedMaterial = material;
         });
         ModelParts.Empty("RespawnPoint", gate.Transform, c.respawn - gate.Transform.LocalPosition);

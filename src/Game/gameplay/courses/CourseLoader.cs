@@ -130,14 +130,14 @@ public static partial class CourseLoader
             end = new Vector3(42f, 0f, 0f),
             finish = new CourseZone { position = new Vector3(42f, 3f, 0f), size = new Vector3(1f, 6f, 0f) },
         };
-        course.pieces.Add(new CoursePiece { position = new Vector3(-3f, 2f, 0f), size = new Vector3(2f, 12f, 0f), tag = "Hurdle", style = "rock" });
-        course.pieces.Add(new CoursePiece { position = new Vector3(23f, -2f, 0f), size = new Vector3(50f, 4f, 0f) });
+        course.pieces.Add(new CoursePiece { position = new Vector3(-17f, -2f, 0f), size = new Vector3(2f, 16f, 0f), tag = "Hurdle", style = "rock" });
+        course.pieces.Add(new CoursePiece { position = new Vector3(16f, -5f, 0f), size = new Vector3(64f, 10f, 0f) });
         course.pieces.Add(new CoursePiece { position = new Vector3(49f, 3f, 0f), size = new Vector3(2f, 6f, 0f), tag = "Hurdle", style = "rock" });
         for (int lane = 0; lane < course.lanes; lane++)
         {
             course.spawns.Add(new CourseSpawn { lane = lane, position = new Vector3(2f, 1f, course.LaneZ(lane)) });
         }
-        course.catchZones.Add(new CourseZone { position = new Vector3(23f, -12f, 0f), size = new Vector3(90f, 4f, 0f) });
+        course.catchZones.Add(new CourseZone { position = new Vector3(18f, -18f, 0f), size = new Vector3(100f, 4f, 0f) });
         return course;
     }
 

@@ -9,6 +9,9 @@ public sealed class CourseTheme
     public string hills = "#6FA85A";
     public string clouds = "#FFFFFF";
     public string ground = "#7BB661";
+
+    /// <summary>The soil under the ground's top: its front faces.</summary>
+    public string soil = "#8A5A36";
     public string rock = "#9A8F86";
     public string wood = "#B07A45";
     public string stone = "#B9B4A8";
