@@ -55,7 +55,7 @@ public class BK_MainMenu : Component
         FrameworkSound.RestartMenuMusic();
         AdsManager.SceneLoadEvent(CurrentScene.ToString());
         UpdateCoinTxt();
-        // The daily-reward calendar joins here once the reward system exists.
+        DailyRewardSystem.Instance?.ShowRewardPanel(true, true, false);
         AdsManager.ShowBanner(PlacementNames.MainMenu);
     }
 

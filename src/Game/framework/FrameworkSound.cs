@@ -1,3 +1,4 @@
+using SummitSwing.Engine;
 using TorvelInteractive.BaseKit.Generic;
 
 namespace TorvelInteractive.BaseKit.Framework;
@@ -21,7 +22,7 @@ internal static class FrameworkSound
     {
         if (Available)
         {
-            // PENDING: BK_SFXController.Instance!.CrossFadeMusicLoop(SoundType.GamePlayMusic);
+            BK_SFXController.Instance!.CrossFadeMusicLoop(SoundType.GamePlayMusic);
         }
     }
 
@@ -31,13 +32,29 @@ internal static class FrameworkSound
         if (Available)
         {
             BK_SFXController.Instance!.ResumMusicLoop();
-            // PENDING: BK_SFXController.Instance!.PlayMusicLoop(SoundType.GamePlayMusic);
+            BK_SFXController.Instance!.PlayMusicLoop(SoundType.GamePlayMusic);
         }
     }
 
     /// <summary>The splash screen's start: the stored volumes into the mixer and the stored graphics quality.</summary>
     public static void LoadStoredSettings()
     {
-        // PENDING: BK_SFXController.Instance.LoadDefaultVolumes(); BK_GameSettings.Instance.LoadStoredValues();
+        // Both belong in the first scene; say so when one is missing rather than run on silently.
+        if (Available)
+        {
+            BK_SFXController.Instance!.LoadDefaultVolumes();
+        }
+        else
+        {
+            Log.Warning("The splash screen has no sound controller; the stored volumes are not applied.");
+        }
+        if (BK_GameSettings.Instance.Exists())
+        {
+            BK_GameSettings.Instance!.Initialize();
+        }
+        else
+        {
+            Log.Warning("The splash screen has no settings screen; the stored graphics quality is not applied.");
+        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SummitSwing.Engine;
 using SummitSwing.Game.Ui;
+using TorvelInteractive.BaseKit.Economy;
 using TorvelInteractive.BaseKit.Framework;
 using TorvelInteractive.BaseKit.Generic;
 
@@ -99,6 +100,8 @@ public static class MainMenu
                 Reset = reset.SceneObject,
             };
         });
+        // The daily-reward calendar lives from the first menu on and opens itself when a reward is due.
+        DailyRewardPanel.Create();
         // Escape on the menu itself asks whether to leave.
         MenuUi.OnBack(menuObject, BackAction.ScreenPriority, menu.OpenExitScreen);
         EventSystem.Current.FirstSelected = play;

@@ -11,7 +11,10 @@ public static class SplashScreen
 {
     public static void Build()
     {
-        new SceneObject("SFXController").AddComponent<BK_SFXController>();
+        // The persistent services the rest of the game finds: sound and the settings screen.
+        SoundControllerBuilder.Place();
+        GameSettingsBuilder.Place();
+        LeaderboardsObject();
 
         Canvas canvas = MenuUi.Canvas("Splash Canvas", 0);
         Transform root = canvas.Transform;
@@ -31,5 +34,14 @@ public static class SplashScreen
             s.WaitTime = 3f;
             s.BrandLogo = logo;
         });
+    }
+
+    /// <summary>The leaderboard manager lives from the first scene on; it keeps itself across scene loads.</summary>
+    private static void LeaderboardsObject()
+    {
+        if (LeaderBoardManager.Instance is null)
+        {
+            new SceneObject("LeaderBoardManager").AddComponent<LeaderBoardManager>();
+        }
     }
 }

@@ -27,6 +27,12 @@ public sealed class MenuFixture : IDisposable
             return true;
         };
         SceneLoader.ActiveSceneChanged += Record;
+        // There is no time server in tests: the reward calendar skips its check instead of asking to go online.
+        DailyRewardPanel.Create(d =>
+        {
+            d.enableInternetCheck = false;
+            d.internetIsMust = false;
+        });
     }
 
     public GameFixture Game { get; }
