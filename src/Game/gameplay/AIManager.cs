@@ -10,7 +10,7 @@ public sealed class AIManager : Singleton<AIManager>
     public List<SceneObject> AI = new();
     public List<Transform> spawnPoints = new();
 
-    /// <summary>Until a race driver runs the scene, the manager starts the bots itself on its first frame.</summary>
+    /// <summary>In a scene without a race driver, the manager starts the bots itself on its first frame.</summary>
     public bool InitializeOnStart;
 
     /// <summary>Activates each bot, then puts it on its spawn point (same index).</summary>
@@ -37,7 +37,7 @@ public sealed class AIManager : Singleton<AIManager>
 
     protected override void Start()
     {
-        if (InitializeOnStart)
+        if (InitializeOnStart && FindObjectOfType<ModeManager>() is null)
         {
             InitlizeAI();
         }

@@ -6,7 +6,7 @@ namespace SummitSwing.Game;
 /// <summary>Turns the ring around the on-screen joystick so it points the way the stick is pushed.</summary>
 public sealed class JoyStickAnimator : Component
 {
-    public Transform? JoyStickRing;
+    public RectTransform? JoyStickRing;
     public float angle;
 
     /// <summary>Mirrors the rotation. Left false: the ring art is drawn for the mirrored turn.</summary>
@@ -32,7 +32,7 @@ public sealed class JoyStickAnimator : Component
         angle = flipRot ? a : -a;
         if (JoyStickRing is not null)
         {
-            JoyStickRing.LocalRotation = Mathx.Euler(0f, 0f, angle + offsetAngle);
+            JoyStickRing.Transform.LocalRotation = Mathx.Euler(0f, 0f, angle + offsetAngle);
         }
     }
 }

@@ -23,8 +23,10 @@ public sealed class RaceTrack : Component
     /// <summary>Every racer, the player first.</summary>
     public List<RacerProgress> Racers = new();
 
-    /// <summary>Game time at which the race clock started; finish times count from here.</summary>
+    /// <summary>Game time at which the race clock started ("Go !" when a race driver runs); finish times count from here.</summary>
     public float RaceStartTime;
+
+    private bool _sawRaceClock;
 
     /// <summary>Game time at which the scene was built.</summary>
     public float SceneStartTime;
@@ -60,6 +62,15 @@ public sealed class RaceTrack : Component
     {
         SceneStartTime = Time.GameTime;
         RaceStartTime = SceneStartTime;
+    }
+
+    protected override void Update()
+    {
+        if (!_sawRaceClock && ModeManager.Instance is { startTimer: true })
+        {
+            _sawRaceClock = true;
+            RaceStartTime = Time.GameTime;
+        }
     }
 
     private static float PlanarDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));

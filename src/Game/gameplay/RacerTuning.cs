@@ -23,7 +23,7 @@ public sealed record RacerTuning
     public float HeadFriction { get; init; } = 0.8f;
 
     // Controller values.
-    public Vector3 BodyOffset { get; init; } = new(0f, 1.5f, 0f);
+    public Vector3 BodyOffset { get; init; } = new(0f, 1.4f, 0f);
     public Vector3 BoxSize { get; init; } = new(0.3f, 0.3f, 0.3f);
     public float VelocityMaxSimple { get; init; } = 6f;
     public float VelocityMaxHigh { get; init; } = 10f;

@@ -49,6 +49,9 @@ public static class RaceSetup
             FinishCentre = course.Finish.Transform.Position,
             FinishSize = finish is null ? new Vector3(1f, 4f, course.Course.SpanDepth) : Vector3.Abs(finish.Size * course.Finish.Transform.LossyScale),
             FloorY = course.FloorY,
+            LaneSpacing = course.Course.laneSpacing,
+            Theme = course.Course.theme,
+            Built = course,
         };
     }
 

@@ -3,65 +3,115 @@ using SummitSwing.Engine;
 
 namespace SummitSwing.Game;
 
-/// <summary>What the race scenes share: camera, course, racers in their lanes, the track watch.</summary>
+/// <summary>
+/// What the race scenes share: the course, the camera that follows the player, the backdrop, the
+/// hammer templates, the racers in their lanes, the bot manager, the on-screen joystick and the
+/// track watch the race code and the end-of-run report read.
+/// </summary>
 public static class RaceScene
 {
     public const string PlayerName = "YOU";
 
-    /// <summary>Bot names, in lane order; the first three are the ones the controller caps.</summary>
-    public static readonly IReadOnlyList<string> BotNames = ["FAWN", "DARK ANGEL", "AURA"];
+    /// <summary>Bot names in lane order. These three are the names the controller holds to its own speed cap.</summary>
+    public static readonly IReadOnlyList<string> BotNames = CharacterControls.CappedNames;
 
+    /// <summary>Distance of the camera in front of the player's lane.</summary>
     public const float CameraDistance = 10f;
 
-    /// <summary>Builds the racing part of a scene: the player (and <paramref name="botCount"/> bots) on the code course.</summary>
-    public static RaceTrack Build(int botCount, RacerTuning? tuning = null, bool autopilot = false, RaceLayout? layout = null)
+    /// <summary>
+    /// Builds the racing part of a scene on <paramref name="layout"/> (the code course when none):
+    /// the player's racer in lane 0 and <paramref name="botCount"/> bots in the lanes behind it.
+    /// </summary>
+    /// <param name="autopilot">The player's racer steers itself with the bots' circling.</param>
+    /// <param name="dressed">Racers wear their models and spawn their hammers; off for bare physics runs.</param>
+    public static RaceTrack Build(int botCount, RacerTuning? tuning = null, bool autopilot = false, RaceLayout? layout = null, bool dressed = true)
     {
-        tuning ??= RacerTuning.Default;
         GameLayers.Apply();
-        int lanes = Math.Max(1, botCount + 1);
-        layout ??= RaceLayout.Code(Math.Max(lanes, 4));
+        layout ??= RaceLayout.Code(Math.Max(4, botCount + 1));
         layout.Build();
+        tuning ??= RacerTuning.Default;
+        var setup = new Setup(tuning, autopilot, dressed);
 
-        var trackObject = new SceneObject("RaceTrack");
-        var start = new SceneObject("Start");
-        start.Transform.Position = layout.Start;
-        var end = new SceneObject("End");
-        end.Transform.Position = layout.End;
-        RaceTrack track = trackObject.AddComponent<RaceTrack>(t =>
+        RaceTrack track = new SceneObject("RaceTrack").AddComponent<RaceTrack>(t =>
         {
-            t.StartPosition = start.Transform;
-            t.EndPosition = end.Transform;
+            t.StartPosition = layout.Built?.StartPosition ?? Mark("Start", layout.Start);
+            t.EndPosition = layout.Built?.EndPosition ?? Mark("End", layout.End);
             t.FinishCentre = layout.FinishCentre;
             t.FinishSize = layout.FinishSize;
             t.FloorY = layout.FloorY;
         });
 
-        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camera.AddComponent<Camera>(c => c.FieldOfView = 60f);
-        camera.Transform.Position = layout.Spawns[0] + new Vector3(0f, 1f, -CameraDistance);
+        Vector3 playerSpawn = layout.SpawnFor(0);
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.Position = new Vector3(playerSpawn.X, playerSpawn.Y, playerSpawn.Z - CameraDistance);
+        Camera camera = cameraObject.AddComponent<Camera>(c => c.FieldOfView = 60f);
+        if (setup.Dressed && layout.Theme is not null)
+        {
+            Backdrop.Build(layout.Theme, camera);
+        }
+
+        if (setup.Dressed)
+        {
+            new SceneObject("HammerManager").AddComponent<HammerManager>(m =>
+                m.Hammers = [CharacterWardrobe.HammerTemplate(h => RacerFactory.AddHeadPhysics(h, tuning))]);
+        }
 
         ControlTypes playerControl = autopilot ? ControlTypes.BOT : ControlTypes.PC;
-        SceneObject player = RacerFactory.CreateBareRacer(PlayerName, playerControl, layout.Spawns[0], tuning, isPlayer: true);
+        SceneObject player = CreateRacer(PlayerName, playerControl, isPlayer: true, playerSpawn, setup);
+        track.Racers.Add(player.AddComponent<RacerProgress>(p => { p.Track = track; p.LaneZ = playerSpawn.Z; }));
         if (!autopilot)
         {
             player.AddComponent<ControlTypeSwitcher>();
         }
-        track.Racers.Add(player.AddComponent<RacerProgress>(p => { p.Track = track; p.LaneZ = 0f; }));
+        cameraObject.AddComponent<CameraFollow>(f => f.target = player.Transform);
 
-        var aiObject = new SceneObject("AIManager");
-        AIManager ai = aiObject.AddComponent<AIManager>(a => { a.MainPlayer = player; a.InitializeOnStart = true; });
+        AIManager ai = new SceneObject("AIManager").AddComponent<AIManager>(a =>
+        {
+            a.MainPlayer = player;
+            // Without a race driver in the scene, the bots start with it.
+            a.InitializeOnStart = true;
+        });
         for (int i = 0; i < botCount; i++)
         {
-            Vector3 spawnAt = layout.Spawns[(i + 1) % layout.Spawns.Count];
-            float laneZ = spawnAt.Z;
+            Vector3 spawnAt = layout.SpawnFor(i + 1);
             string name = i < BotNames.Count ? BotNames[i] : $"{BotNames[i % BotNames.Count]} {i / BotNames.Count + 1}";
-            var spawn = new SceneObject($"Spawn {i + 1}");
+            var spawn = new SceneObject($"Spawn {name}");
             spawn.Transform.Position = spawnAt;
-            SceneObject bot = RacerFactory.CreateBareRacer(name, ControlTypes.BOT, spawn.Transform.Position, tuning);
-            track.Racers.Add(bot.AddComponent<RacerProgress>(p => { p.Track = track; p.LaneZ = laneZ; }));
+            SceneObject bot = CreateRacer(name, ControlTypes.BOT, isPlayer: false, spawnAt, setup);
+            track.Racers.Add(bot.AddComponent<RacerProgress>(p => { p.Track = track; p.LaneZ = spawnAt.Z; }));
+            bot.SetActive(false);
             ai.AI.Add(bot);
             ai.spawnPoints.Add(spawn.Transform);
         }
+
+        var hud = new SceneObject("HUD").AddComponent<Canvas>(c => c.ReferenceResolution = new Vector2(1920f, 1080f));
+        JoystickView.Build(hud.Transform);
         return track;
     }
+
+    private static Transform Mark(string name, Vector3 position)
+    {
+        var mark = new SceneObject(name);
+        mark.Transform.Position = position;
+        return mark.Transform;
+    }
+
+    private static SceneObject CreateRacer(string name, ControlTypes control, bool isPlayer, Vector3 spawn, Setup setup)
+    {
+        if (!setup.Dressed)
+        {
+            return RacerFactory.CreateBareRacer(name, control, spawn, setup.Tuning, isPlayer);
+        }
+        SceneObject root = RacerFactory.CreateBody(name, control, spawn, setup.Tuning, isPlayer);
+        CharacterWardrobe.Dress(root, isPlayer); // child 0: the models
+        // Child 1: the bot's ground test; child 2 is left to the race code's overhead display.
+        SceneObject groundCheck = ModelParts.Empty("GroundCheck", root.Transform);
+        if (root.GetComponent<BotInput>() is { } steering)
+        {
+            steering.sphereCastPoint = groundCheck.Transform;
+        }
+        return root;
+    }
+
+    private sealed record Setup(RacerTuning Tuning, bool Autopilot, bool Dressed);
 }

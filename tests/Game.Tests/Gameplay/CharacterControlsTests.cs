@@ -96,7 +96,7 @@ public sealed class CharacterControlsTests
         if (touching)
         {
             // A post right where the head is sent: the head sticks to its face.
-            CodeCourse.Box(null, "Post", new Vector3(1.2f, Spot.Y + 1.45f + 2f * y, 0f), new Vector3(0.4f, 0.4f, 1f));
+            CodeCourse.Box(null, "Post", new Vector3(1.2f, Spot.Y + RacerTuning.Default.BodyOffset.Y + 2f * y, 0f), new Vector3(0.4f, 0.4f, 1f));
         }
         rig.Input.GetInputsFromBot(new Vector2(0.5f, y));
 
@@ -171,7 +171,7 @@ public sealed class CharacterControlsTests
         };
         var before = new SceneObject("Before").AddComponent<FixedStepProbe>();
         var rig = new HammerRig(ControlTypes.BOT, Spot, tuning, racer);
-        CodeCourse.Box(null, "Post", new Vector3(1.2f, Spot.Y + 1.45f, 0f), new Vector3(0.4f, 0.4f, 1f));
+        CodeCourse.Box(null, "Post", new Vector3(1.2f, Spot.Y + RacerTuning.Default.BodyOffset.Y, 0f), new Vector3(0.4f, 0.4f, 1f));
         rig.Input.GetInputsFromBot(new Vector2(0.5f, 0f));
         before.OnStep = () => rig.Body.Position = Spot;
         fx.Host.Step(60);

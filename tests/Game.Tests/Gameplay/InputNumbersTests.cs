@@ -87,7 +87,7 @@ public sealed class InputNumbersTests
         var ring = new SceneObject("Ring");
         var ui = new SceneObject("JoystickUI");
         ring.Transform.SetParent(ui.Transform);
-        JoyStickAnimator animator = ui.AddComponent<JoyStickAnimator>(a => a.JoyStickRing = ring.Transform);
+        JoyStickAnimator animator = ui.AddComponent<JoyStickAnimator>(a => a.JoyStickRing = RectTransform.Of(ring));
         return (animator, ring);
     }
 

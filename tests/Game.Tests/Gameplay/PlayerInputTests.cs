@@ -43,7 +43,7 @@ public sealed class PlayerInputTests
         using var fx = new GameFixture();
         JoystickControl stick = RegisterJoystick();
         var ring = new SceneObject("Ring");
-        new SceneObject("JoystickUI").AddComponent<JoyStickAnimator>(a => a.JoyStickRing = ring.Transform);
+        new SceneObject("JoystickUI").AddComponent<JoyStickAnimator>(a => a.JoyStickRing = RectTransform.Of(ring));
         (PlayerInput input, CharacterControls controls) = MakeCharacter(ControlTypes.MOBILE);
 
         stick.SetValue(new Vector2(1f, 0f));

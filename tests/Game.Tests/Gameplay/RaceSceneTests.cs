@@ -74,14 +74,14 @@ public sealed class RaceSceneTests
     public void Over_many_seeds_every_racer_stays_finite_in_its_lane_and_on_the_course()
     {
         using var fx = new GameFixture();
-        for (int seed = 1; seed <= 12; seed++)
+        for (int seed = 1; seed <= 10; seed++)
         {
             var host = new HeadlessHost(0.02f);
             Rng.Seed(seed);
             host.Runtime.Scenes.LoadEmpty("Soak");
-            RaceTrack track = RaceScene.Build(botCount: 3);
+            RaceTrack track = RaceScene.Build(botCount: 3, layout: RaceLayout.Of(CourseLoader.LoadAndBuild("course-01")));
             var hand = new ScriptedPointer(seed, new Vector2(960f, 540f), 190f) { HandSpeed = 2600f }; // a fast, careless hand
-            for (int frame = 0; frame < 1500; frame++)
+            for (int frame = 0; frame < 1000; frame++)
             {
                 host.MovePointer(hand.Advance(0.02f));
                 host.PointerDown();

@@ -23,6 +23,12 @@ public sealed class OnScreenJoystick : Component
     /// <summary>Stick travel ignored, so a resting pad does not creep.</summary>
     public float GamepadDeadZone = 0.15f;
 
+    /// <summary>The pad's picture; when set, its place on the screen is the pad's.</summary>
+    public RectTransform? Pad;
+
+    /// <summary>Follows the stick inside the pad.</summary>
+    public RectTransform? Knob;
+
     private Runtime? _runtime;
 
     public JoystickControl Control { get; private set; } = null!;
@@ -35,6 +41,11 @@ public sealed class OnScreenJoystick : Component
     {
         get
         {
+            if (Pad.Exists())
+            {
+                Rect r = Pad!.ScreenRect;
+                return (Pad.ScreenCenter, MathF.Max(1f, r.Width * 0.5f));
+            }
             float w = Screen.Width, h = Screen.Height;
             return (new Vector2(w * CentreFraction.X, h * CentreFraction.Y), MathF.Max(1f, MathF.Min(w, h) * RadiusFraction));
         }
@@ -68,6 +79,10 @@ public sealed class OnScreenJoystick : Component
         try
         {
             Control.SetValue(ReadValue());
+            if (Knob.Exists() && Pad.Exists())
+            {
+                Knob!.AnchoredPosition = Control.Value * (Pad!.Size.X * 0.5f);
+            }
         }
         catch (Exception e)
         {
