@@ -22,6 +22,10 @@ public sealed class RaceReport
     [JsonPropertyName("racers")]
     public List<RacerEntry> Racers { get; init; } = new();
 
+    /// <summary>How the race driver saw the attempt: place, coins, race time, results and saved totals.</summary>
+    [JsonPropertyName("race")]
+    public RaceOutcome? Race { get; init; }
+
     /// <summary>The report of the current runtime's loaded track (an empty list when there is none).</summary>
     public static RaceReport Capture()
     {
@@ -31,6 +35,7 @@ public sealed class RaceReport
             Scene = Runtime.HasCurrent ? SceneLoader.ActiveScene.Name : "",
             SimulatedSeconds = Runtime.HasCurrent ? Math.Round(Runtime.Current.Clock.GameTime - (track?.SceneStartTime ?? 0f), 3) : 0,
             CourseLength = track?.TotalDistance ?? 0f,
+            Race = RaceOutcome.Capture(),
         };
         if (track is null)
         {

@@ -30,8 +30,8 @@ public static class RaceLevels
         return n == TutorialLevel ? CourseCatalog.TutorialCourse : CourseCatalog.RaceCourses[n - FirstRaceLevel];
     }
 
-    /// <summary>Seconds on a race level's countdown: ten minutes on the first course, two more per course after it.</summary>
-    public static int CountdownSeconds(int level) => IsTutorial(level) ? 0 : 600 + 120 * (Math.Clamp(level, FirstRaceLevel, Count) - FirstRaceLevel);
+    /// <summary>Seconds on a race level's countdown: fifteen minutes on the first course, three more per course after it, so a beginner still gets to the top.</summary>
+    public static int CountdownSeconds(int level) => IsTutorial(level) ? 0 : 900 + 180 * (Math.Clamp(level, FirstRaceLevel, Count) - FirstRaceLevel);
 
     /// <summary>The coin bonus of a race level by the share of the countdown left, in per cent.</summary>
     public static RewardData[] Rewards(int level) =>
