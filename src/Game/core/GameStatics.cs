@@ -34,5 +34,6 @@ internal static class GameStatics
         BK_NotificationManager.ResetInstance();
         LocalNotifications.Reset();
         ServerHosts.Reset();
+        BK_StoreManager.ResetInstance();
     }
 }
