@@ -403,4 +403,21 @@ public sealed class DailyRewardTests
         Assert.Empty(rig.PrimaryRequests);
         Assert.False(rig.Shown("NoInternetPanel"));
     }
+    [Fact]
+    public void The_debuggers_test_reminder_shows_as_a_toast_a_few_seconds_later()
+    {
+        using var rig = new CalendarRig();
+        DateTime now = new(2024, 3, 10, 8, 0, 0, DateTimeKind.Utc);
+        var desktop = new DesktopNotifications(() => now) { Ask = (_, reply) => reply(true) };
+        desktop.RequestPermission(NotificationPermissionOptions.Alert, false, _ => { });
+        LocalNotifications.Current = desktop;
+        rig.Start().ShowRewardPanel(true, false, false);
+
+        Assert.True(rig.Host.PressButton("TestReminder"));
+        now = now.AddSeconds(5);
+        rig.Host.StepSeconds(0.6f);
+
+        NotificationToaster toaster = Component.FindObjectOfType<NotificationToaster>()!;
+        Assert.Contains(DailyRewardPanel.DefaultReminders(), t => t.title == toaster.Showing?.Title && t.description == toaster.Showing.Body);
+    }
 }
