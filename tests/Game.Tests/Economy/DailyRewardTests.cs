@@ -55,6 +55,22 @@ public sealed class DailyRewardTests
         Assert.Empty(rig.BackupRequests);
     }
 
+    [Theory]
+    [InlineData(30, true)]
+    [InlineData(5, false)]
+    public void The_menus_request_on_arrival_waits_for_the_time_check_and_opens_only_for_a_claimable_reward(double hoursAgo, bool opens)
+    {
+        using var rig = new CalendarRig();
+        rig.ClaimedAgo(TimeSpan.FromHours(hoursAgo), 2);
+
+        // As the main menu does before its first frame: the check has only just been sent.
+        rig.Start(d => d.ShowRewardPanel(true, true, false));
+
+        Assert.True(rig.Logged("Reward Being Determined"));
+        Assert.Equal(opens, rig.Shown("RewardPanel"));
+        Assert.False(rig.Shown("RewardTimer"));
+    }
+
     [Fact]
     public void On_start_up_the_panel_opens_by_itself_only_when_a_reward_can_be_claimed()
     {
