@@ -1,6 +1,7 @@
 using SummitSwing.Game.Platform;
 using TorvelInteractive.BaseKit.Economy;
 using TorvelInteractive.BaseKit.Framework;
+using TorvelInteractive.BaseKit.Services;
 using TorvelInteractive.BaseKit.Settings;
 using TorvelInteractive.Mediation;
 using TorvelInteractive.Shared;
@@ -29,5 +30,9 @@ internal static class GameStatics
         BK_GameSettings.ResetInstance();
         SummitSwing.Game.GameServices.Reset();
         SummitSwing.Game.FrameCounter.ResetInstance();
+        DailyRewardSystem.ResetInstance();
+        BK_NotificationManager.ResetInstance();
+        LocalNotifications.Reset();
+        ServerHosts.Reset();
     }
 }

@@ -13,8 +13,8 @@ namespace SummitSwing.Game;
 /// </summary>
 public static class RaceSetup
 {
-    /// <summary>Height of the rank label above a racer's body.</summary>
-    public const float LabelHeight = 1.5f;
+    /// <summary>Height of the rank label above a racer's body: over the hammer's swing (pivot 1.4 up, reach 2).</summary>
+    public const float LabelHeight = 3.7f;
 
     /// <summary>The race scene: the level the player chose (or the first race when launched into it), against three bots.</summary>
     public static void BuildGamePlay(bool autopilot)
@@ -239,7 +239,7 @@ public static class RaceSetup
             // The real camera now goes where the virtual cameras say; the follow moves the start camera.
             follow.Enabled = false;
         }
-        startObject.AddComponent<CameraFollow>(f => f.target = player.Transform);
+        startObject.AddComponent<CameraFollow>(f => f.target = RaceScene.CameraTargetOf(player));
 
         Vector3 finish = course.Finish.Transform.Position;
         var endObject = new SceneObject("End Camera");

@@ -63,7 +63,8 @@ public static class RaceScene
         {
             player.AddComponent<ControlTypeSwitcher>();
         }
-        cameraObject.AddComponent<CameraFollow>(f => f.target = player.Transform);
+        cameraObject.Transform.Position += tuning.BodyOffset;
+        cameraObject.AddComponent<CameraFollow>(f => f.target = CameraTargetOf(player));
 
         AIManager ai = new SceneObject("AIManager").AddComponent<AIManager>(a =>
         {
@@ -89,6 +90,14 @@ public static class RaceScene
         return track;
     }
 
+    /// <summary>
+    /// What the follow camera tracks on a racer: the hammer's pivot, so the screen centre is the
+    /// point the pointer swings the hammer around (and the view shows more of the climb ahead).
+    /// </summary>
+    public static Transform CameraTargetOf(SceneObject racer) => racer.Transform.Find(CameraTargetName) ?? racer.Transform;
+
+    private const string CameraTargetName = "CameraTarget";
+
     private static Transform Mark(string name, Vector3 position)
     {
         var mark = new SceneObject(name);
@@ -104,8 +113,9 @@ public static class RaceScene
         }
         SceneObject root = RacerFactory.CreateBody(name, control, spawn, setup.Tuning, isPlayer);
         CharacterWardrobe.Dress(root, isPlayer); // child 0: the models
-        // Child 1: the bot's ground test; child 2 is left to the race code's overhead display.
+        // Child 1: the bot's ground test; child 2 is left to the race code's overhead display, which it puts there.
         SceneObject groundCheck = ModelParts.Empty("GroundCheck", root.Transform);
+        ModelParts.Empty(CameraTargetName, root.Transform, setup.Tuning.BodyOffset);
         if (root.GetComponent<BotInput>() is { } steering)
         {
             steering.sphereCastPoint = groundCheck.Transform;
