@@ -23,7 +23,7 @@ public static class RaceSetup
         int level = Math.Clamp(BK_GameController.ChooseLevel(game.SessionStartScene, game.CurrentLevel, RaceLevels.FirstRaceLevel, RaceLevels.FirstRaceLevel), 1, RaceLevels.Count);
         BuiltCourse course = CourseLoader.LoadAndBuild(RaceLevels.CourseFor(level));
         int bots = RaceLevels.IsTutorial(level) ? 0 : RaceScene.BotNames.Count;
-        RaceTrack track = RaceScene.Build(botCount: bots, autopilot: autopilot, layout: LayoutOf(course));
+        RaceTrack track = RaceScene.Build(botCount: bots, autopilot: autopilot, layout: LayoutOf(course), playerTuning: PlayableCharacters.PlayerTuning(game.CurrentPlayer));
         Complete(track, course, level, timeTrial: false);
     }
 
@@ -31,7 +31,7 @@ public static class RaceSetup
     public static void BuildTimeTrial(bool autopilot)
     {
         BuiltCourse course = CourseLoader.LoadAndBuild(CourseCatalog.TimeTrialCourse);
-        RaceTrack track = RaceScene.Build(botCount: 0, autopilot: autopilot, layout: LayoutOf(course));
+        RaceTrack track = RaceScene.Build(botCount: 0, autopilot: autopilot, layout: LayoutOf(course), playerTuning: PlayableCharacters.PlayerTuning(GameManager.Instance.CurrentPlayer));
         Complete(track, course, 1, timeTrial: true);
     }
 
