@@ -67,6 +67,8 @@ public static class StorePanel
             configure?.Invoke(s);
         });
         close.OnClick.AddListener(store.CloseStore);
+        // Escape or the gamepad's Back close the store like its X.
+        SummitSwing.Game.Ui.MenuUi.OnBack(panel, SummitSwing.Game.Ui.BackAction.OverlayPriority, store.CloseStore);
         return store;
     }
 

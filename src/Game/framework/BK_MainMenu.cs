@@ -215,7 +215,11 @@ public class BK_MainMenu : Component
     public void OpenGameStore()
     {
         ButtonPressed();
-        // The virtual-item store is opened here once it exists; until then say it is missing.
+        if (BK_StoreManager.Instance.Exists())
+        {
+            BK_StoreManager.Instance!.OpenStore(0);
+            return;
+        }
         SharedUtils.ShowMessage_BK(StoreMissing);
     }
 

@@ -37,6 +37,10 @@ public sealed class ClickThroughTests
         Assert.False(BK_GameSettings.Instance.IsOpen);
         // One press did one thing: the menu's own Escape (the exit question) stayed shut.
         Assert.False(Component.FindObjectOfType<BK_MainMenu>()!.MainMenuUI.ExitScreen!.ActiveSelf);
+        Press(fx, "StoreButton");
+        Assert.True(BK_StoreManager.Instance!.StorePanel!.ActiveSelf);
+        fx.Host.PressKey(Key.Escape);
+        Assert.False(BK_StoreManager.Instance.StorePanel.ActiveSelf);
         Press(fx, "PlayButton");
         if (mode == 2)
         {
