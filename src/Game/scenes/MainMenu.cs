@@ -102,6 +102,8 @@ public static class MainMenu
         });
         // The daily-reward calendar lives from the first menu on and opens itself when a reward is due.
         DailyRewardPanel.Create();
+        // The store, the reminders and the free-coins and calendar buttons.
+        EconomyMenu.Build(root, coins);
         // Escape on the menu itself asks whether to leave.
         MenuUi.OnBack(menuObject, BackAction.ScreenPriority, menu.OpenExitScreen);
         EventSystem.Current.FirstSelected = play;
