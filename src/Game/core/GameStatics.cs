@@ -1,4 +1,6 @@
+using SummitSwing.Engine;
 using SummitSwing.Game.Platform;
+using SummitSwing.Game.Ui;
 using TorvelInteractive.BaseKit.Economy;
 using TorvelInteractive.BaseKit.Framework;
 using TorvelInteractive.BaseKit.Services;
@@ -34,5 +36,11 @@ internal static class GameStatics
         BK_NotificationManager.ResetInstance();
         LocalNotifications.Reset();
         ServerHosts.Reset();
+        BK_StoreManager.ResetInstance();
+        NativeServices.Reset();
+        NativeDialogView.ResetAll();
+        BackAction.ResetAll();
+        Clipboard.Reset();
+        // Generated art (UiSprites, BrandLogos) stays cached: it is made from constants and nothing a run does changes it.
     }
 }

@@ -196,14 +196,16 @@ public static class DailyRewardPanel
 
     private static void AddDebugger(SceneObject root, Transform window, DailyRewardSystem drs)
     {
-        RectTransform strip = Rect("Debugger", window, BottomLeft, new Vector2(380f, 150f), new Vector2(24f, 20f));
-        Label("Caption", strip.Transform, "Test build", 22, TextMuted, TextAnchor.MiddleLeft, TopLeft, new Vector2(360f, 30f), Vector2.Zero);
-        Button Small(string name, string caption, Vector2 at) =>
-            EconomyUi.Button(name, strip.Transform, caption, Neutral, TextLight, BottomLeft, new Vector2(180f, 52f), at, fontSize: 24);
-        Button minutes = Small("AddMinutes", "+30 min", new Vector2(0f, 62f));
-        Button hour = Small("AddHour", "+1 hour", new Vector2(190f, 62f));
-        Button day = Small("AddDay", "+1 day", new Vector2(0f, 0f));
-        Button open = Small("Reopen", "Reopen", new Vector2(190f, 0f));
+        RectTransform strip = Rect("Debugger", window, BottomLeft, new Vector2(480f, 150f), new Vector2(24f, 20f));
+        Label("Caption", strip.Transform, "Test build", 22, TextMuted, TextAnchor.MiddleLeft, TopLeft, new Vector2(460f, 30f), Vector2.Zero);
+        Button Small(string name, string caption, int column, int row) =>
+            EconomyUi.Button(name, strip.Transform, caption, Neutral, TextLight, BottomLeft, new Vector2(150f, 52f),
+                new Vector2(column * 160f, row * 62f), fontSize: 22);
+        Button minutes = Small("AddMinutes", "+30 min", 0, 1);
+        Button hour = Small("AddHour", "+1 hour", 1, 1);
+        Button day = Small("AddDay", "+1 day", 2, 1);
+        Button open = Small("Reopen", "Reopen", 0, 0);
+        Button reminder = Small("TestReminder", "Reminder", 1, 0);
         root.AddComponent<DRSDebugger>(d =>
         {
             d.drs = drs;
@@ -211,6 +213,7 @@ public static class DailyRewardPanel
             d.hourBtn = hour;
             d.dayBtn = day;
             d.openBtn = open;
+            d.reminderBtn = reminder;
         });
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SummitSwing.Engine;
+using TorvelInteractive.BaseKit.Economy;
 using TorvelInteractive.BaseKit.Framework;
 using TorvelInteractive.BaseKit.Generic;
 using TorvelInteractive.BaseKit.Settings;
@@ -23,7 +24,7 @@ public static class RaceSetup
         int level = Math.Clamp(BK_GameController.ChooseLevel(game.SessionStartScene, game.CurrentLevel, RaceLevels.FirstRaceLevel, RaceLevels.FirstRaceLevel), 1, RaceLevels.Count);
         BuiltCourse course = CourseLoader.LoadAndBuild(RaceLevels.CourseFor(level));
         int bots = RaceLevels.IsTutorial(level) ? 0 : RaceScene.BotNames.Count;
-        RaceTrack track = RaceScene.Build(botCount: bots, autopilot: autopilot, layout: LayoutOf(course));
+        RaceTrack track = RaceScene.Build(botCount: bots, autopilot: autopilot, layout: LayoutOf(course), playerTuning: PlayableCharacters.PlayerTuning(game.CurrentPlayer));
         Complete(track, course, level, timeTrial: false);
     }
 
@@ -31,7 +32,7 @@ public static class RaceSetup
     public static void BuildTimeTrial(bool autopilot)
     {
         BuiltCourse course = CourseLoader.LoadAndBuild(CourseCatalog.TimeTrialCourse);
-        RaceTrack track = RaceScene.Build(botCount: 0, autopilot: autopilot, layout: LayoutOf(course));
+        RaceTrack track = RaceScene.Build(botCount: 0, autopilot: autopilot, layout: LayoutOf(course), playerTuning: PlayableCharacters.PlayerTuning(GameManager.Instance.CurrentPlayer));
         Complete(track, course, 1, timeTrial: true);
     }
 
@@ -132,6 +133,10 @@ public static class RaceSetup
             m.PanelSHowCoins = timeTrial ? ui.TimeTrialCoins : ui.RaceCoins;
         });
         Wire(ui, controller, checkpoints);
+        if (!timeTrial && ui.Interface.LevelComplete is { } complete)
+        {
+            RaceRewardDoubling.Attach(complete, ui.RaceCoins);
+        }
         return controller;
     }
 

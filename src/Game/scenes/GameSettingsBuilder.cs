@@ -48,6 +48,9 @@ public static class GameSettingsBuilder
         graphics.OnValueChanged.AddListener(_ => settings.SetGraphicsQuality());
         save.OnClick.AddListener(settings.SaveSettings);
         close.OnClick.AddListener(settings.DiscardSettings);
+        // Escape or the gamepad's Back do what Close does; focus starts on Save when the panel opens.
+        SummitSwing.Game.Ui.MenuUi.OnBack(overlay.SceneObject, SummitSwing.Game.Ui.BackAction.OverlayPriority, settings.DiscardSettings);
+        overlay.SceneObject.AddComponent<SummitSwing.Game.Ui.FocusOnShow>(f => f.Target = save);
         return settings;
     }
 

@@ -24,7 +24,9 @@ public static class RaceScene
     /// </summary>
     /// <param name="autopilot">The player's racer steers itself with the bots' circling.</param>
     /// <param name="dressed">Racers wear their models and spawn their hammers; off for bare physics runs.</param>
-    public static RaceTrack Build(int botCount, RacerTuning? tuning = null, bool autopilot = false, RaceLayout? layout = null, bool dressed = true)
+    /// <param name="playerTuning">The chosen climber's set-up for the player's racer; without it the player climbs like the bots.</param>
+    public static RaceTrack Build(int botCount, RacerTuning? tuning = null, bool autopilot = false, RaceLayout? layout = null, bool dressed = true,
+        RacerTuning? playerTuning = null)
     {
         GameLayers.Apply();
         layout ??= RaceLayout.Code(Math.Max(4, botCount + 1));
@@ -57,7 +59,7 @@ public static class RaceScene
         }
 
         ControlTypes playerControl = autopilot ? ControlTypes.BOT : ControlTypes.PC;
-        SceneObject player = CreateRacer(PlayerName, playerControl, isPlayer: true, playerSpawn, setup);
+        SceneObject player = CreateRacer(PlayerName, playerControl, isPlayer: true, playerSpawn, playerTuning is null ? setup : setup with { Tuning = playerTuning });
         track.Racers.Add(player.AddComponent<RacerProgress>(p => { p.Track = track; p.LaneZ = playerSpawn.Z; }));
         if (!autopilot)
         {
