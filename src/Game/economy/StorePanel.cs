@@ -1,5 +1,6 @@
 using System.Numerics;
 using SummitSwing.Engine;
+using SummitSwing.Game.Ui;
 using TorvelInteractive.BaseKit.Generic;
 using static TorvelInteractive.BaseKit.Economy.EconomyUi;
 
@@ -55,7 +56,7 @@ public static class StorePanel
             g.ChildAlignment = TextAnchor.UpperCenter;
         });
 
-        Button close = EconomyUi.Button("CloseStore", w, "X", Neutral, TextLight, TopRight, new Vector2(84f, 84f), new Vector2(-22f, -22f), fontSize: 40);
+        Button close = EconomyUi.Button("CloseStore", w, "X", ButtonStyle.Neutral, TopRight, new Vector2(84f, 84f), new Vector2(-22f, -22f), fontSize: 40);
         BK_StoreManager store = root.AddComponent<BK_StoreManager>(s =>
         {
             s.VirtualItems = DefaultItems();
@@ -67,8 +68,7 @@ public static class StorePanel
             configure?.Invoke(s);
         });
         close.OnClick.AddListener(store.CloseStore);
-        // Escape or the gamepad's Back close the store like its X.
-        SummitSwing.Game.Ui.MenuUi.OnBack(panel, SummitSwing.Game.Ui.BackAction.OverlayPriority, store.CloseStore);
+        OnBack(panel, store.CloseStore);
         return store;
     }
 
@@ -95,14 +95,18 @@ public static class StorePanel
         SceneObject obj = rt.SceneObject;
         Image back = obj.AddComponent<Image>(i =>
         {
-            i.Sprite = RoundedSprite((int)EntrySize.X, (int)EntrySize.Y, 26);
+            i.Sprite = UiSprites.RoundedRect((int)EntrySize.X, (int)EntrySize.Y, 26, border: 3, shade: 0.1f);
             i.Color = Inset;
         });
-        obj.AddComponent<Button>(b => b.TargetGraphic = back);
+        Button press = obj.AddComponent<Button>(b =>
+        {
+            b.TargetGraphic = back;
+            b.Colors = UiTheme.ButtonColors;
+        });
+        MenuUi.AddFocusRing(press, EntrySize, 26);
         Image icon = Picture("Icon", rt.Transform, null, Left, new Vector2(150f, 150f), new Vector2(22f, 20f));
         Text name = Label("Name", rt.Transform, "", 40, TextLight, TextAnchor.MiddleLeft, TopLeft, new Vector2(210f, 60f), new Vector2(180f, -40f), bold: true);
-        Image buy = Panel("Buy", rt.Transform, BottomLeft, new Vector2(200f, 74f), new Vector2(180f, 38f), Primary, radius: 22);
-        buy.RaycastTarget = false;
+        Image buy = Shape("Buy", rt.Transform, BottomLeft, new Vector2(200f, 74f), new Vector2(180f, 38f), Primary, radius: 22);
         Image priceIcon = Picture("PriceIcon", buy.Transform, null, Left, new Vector2(50f, 50f), new Vector2(14f, 0f));
         Text price = Label("Price", buy.Transform, "", 38, TextDark, TextAnchor.MiddleLeft, Left, new Vector2(130f, 64f), new Vector2(72f, 0f), bold: true);
         obj.AddComponent<BK_StoreButton>(b => b.UIReferences = new ButtonUI { Name = name, Icon = icon, Price = price, PriceIcon = priceIcon });

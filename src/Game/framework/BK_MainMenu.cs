@@ -215,9 +215,10 @@ public class BK_MainMenu : Component
     public void OpenGameStore()
     {
         ButtonPressed();
-        if (BK_StoreManager.Instance.Exists())
+        BK_StoreManager? store = BK_StoreManager.Instance;
+        if (store.Exists() && store!.Enabled)
         {
-            BK_StoreManager.Instance!.OpenStore(0);
+            store.OpenStore(0);
             return;
         }
         SharedUtils.ShowMessage_BK(StoreMissing);

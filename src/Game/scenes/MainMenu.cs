@@ -105,6 +105,8 @@ public static class MainMenu
         // of greeting every start with a connection warning.
         bool hasTimeServer = Platform.ServerHosts.MakerServer.Length > 0 || Platform.ServerHosts.TimeService.Length > 0;
         DailyRewardPanel.Create(d => d.enableInternetCheck = hasTimeServer && d.enableInternetCheck);
+        // The store, the reminders and the free-coins and calendar buttons.
+        EconomyMenu.Build(root, coins);
         // Escape on the menu itself asks whether to leave.
         MenuUi.OnBack(menuObject, BackAction.ScreenPriority, menu.OpenExitScreen);
         EventSystem.Current.FirstSelected = play;
