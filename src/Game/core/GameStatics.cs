@@ -36,6 +36,7 @@ internal static class GameStatics
         BK_NotificationManager.ResetInstance();
         LocalNotifications.Reset();
         ServerHosts.Reset();
+        BK_StoreManager.ResetInstance();
         NativeServices.Reset();
         NativeDialogView.ResetAll();
         BackAction.ResetAll();

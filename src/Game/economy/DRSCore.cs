@@ -95,6 +95,9 @@ public abstract class DRSCore : Component
     // Set when a countdown ran out: the check it starts offers the claim once the time is confirmed.
     private bool _offerClaimAfterCheck;
 
+    // A request to open the panel that came while the time was still being read.
+    private (bool OnAppStartup, bool IgnoreDestroy)? _pendingShow;
+
     public bool IsRewardReady { get; set; }
 
     public int TotalRewarCount => dailyRewardList?.Length ?? 0;
@@ -105,8 +108,11 @@ public abstract class DRSCore : Component
         if (!timeFetchComplete)
         {
             Log.Info("Reward Being Determined");
+            // The menu asks as it opens, before any answer can be back: the request is kept for the answer.
+            _pendingShow = activate ? (onAppStartup, ignoreDestroy) : null;
             return;
         }
+        _pendingShow = null;
         if (activate)
         {
             if (IsRewardReady || RecheckAvailability())
@@ -315,6 +321,11 @@ public abstract class DRSCore : Component
 
         InitRewardsUI(false);
         timeFetchComplete = true;
+        if (_pendingShow is { } pending)
+        {
+            _pendingShow = null;
+            ShowRewardPanel(true, pending.OnAppStartup, pending.IgnoreDestroy);
+        }
         if (_offerClaimAfterCheck)
         {
             _offerClaimAfterCheck = false;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SummitSwing.Engine;
+using SummitSwing.Game.Ui;
 using TorvelInteractive.BaseKit.Services;
 using TorvelInteractive.BaseKit.Settings;
 using static TorvelInteractive.BaseKit.Economy.EconomyUi;
@@ -62,8 +63,8 @@ public static class DailyRewardPanel
         Transform tiles = Calendar(w);
         Text timer = Label("RewardTimer", w, DRSCore.TimerPrefix + "00:00:00", 38, TextLight, TextAnchor.MiddleCenter, Bottom,
             new Vector2(900f, 50f), new Vector2(0f, 178f), bold: true);
-        Button claim = EconomyUi.Button("QuickClaim", w, "Claim", Primary, TextDark, Bottom, new Vector2(380f, 96f), new Vector2(0f, 48f), fontSize: 44);
-        Button close = EconomyUi.Button("CloseRewards", w, "X", Neutral, TextLight, TopRight, new Vector2(84f, 84f), new Vector2(-22f, -22f), fontSize: 40);
+        Button claim = EconomyUi.Button("QuickClaim", w, "Claim", ButtonStyle.Primary, Bottom, new Vector2(380f, 96f), new Vector2(0f, 48f), fontSize: 44);
+        Button close = EconomyUi.Button("CloseRewards", w, "X", ButtonStyle.Neutral, TopRight, new Vector2(84f, 84f), new Vector2(-22f, -22f), fontSize: 40);
 
         // No answer from either time source.
         SceneObject noInternet = Dimmer("NoInternetPanel", t);
@@ -71,8 +72,8 @@ public static class DailyRewardPanel
         Label("Title", box.Transform, "No Internet", 56, Gold, TextAnchor.MiddleCenter, Top, new Vector2(800f, 80f), new Vector2(0f, -40f), bold: true);
         Label("Message", box.Transform, "We could not check today's date.\nConnect to the internet to collect your daily reward.", 32, TextLight,
             TextAnchor.MiddleCenter, Centre, new Vector2(780f, 150f), new Vector2(0f, 20f));
-        Button retry = EconomyUi.Button("RetryInternet", box.Transform, "Retry", Primary, TextDark, Bottom, new Vector2(300f, 90f), new Vector2(-170f, 44f));
-        Button closeInternet = EconomyUi.Button("CloseInternet", box.Transform, "Close", Neutral, TextLight, Bottom, new Vector2(300f, 90f), new Vector2(170f, 44f));
+        Button retry = EconomyUi.Button("RetryInternet", box.Transform, "Retry", ButtonStyle.Primary, Bottom, new Vector2(300f, 90f), new Vector2(-170f, 44f));
+        Button closeInternet = EconomyUi.Button("CloseInternet", box.Transform, "Close", ButtonStyle.Neutral, Bottom, new Vector2(300f, 90f), new Vector2(170f, 44f));
 
         // A retry on its way.
         SceneObject wait = Dimmer("WaitPanel", t);
@@ -98,6 +99,21 @@ public static class DailyRewardPanel
             d.timerTxt = timer;
             d.dummyRewardIcon = EconomyIcons.Mystery;
             configure?.Invoke(d);
+        });
+        // Escape closes the calendar when it may be closed (not while today's reward waits to be claimed).
+        OnBack(rewardPanel, () =>
+        {
+            if (close.SceneObject.ActiveSelf)
+            {
+                close.OnClick.Invoke();
+            }
+        });
+        OnBack(noInternet, () =>
+        {
+            if (closeInternet.SceneObject.ActiveSelf)
+            {
+                closeInternet.OnClick.Invoke();
+            }
         });
         root.AddComponent<DRSNotification>(n => n.notificationTxt = DefaultReminders());
         root.AddComponent<CollectibleReward>();
@@ -153,32 +169,29 @@ public static class DailyRewardPanel
         });
         Image back = obj.AddComponent<Image>(i =>
         {
-            i.Sprite = RoundedSprite((int)TileSize.X, (int)TileSize.Y, 24);
+            i.Sprite = UiSprites.RoundedRect((int)TileSize.X, (int)TileSize.Y, 24, border: 3, shade: 0.1f);
             i.Color = Inset;
         });
-        obj.AddComponent<Button>(b =>
+        Button press = obj.AddComponent<Button>(b =>
         {
             b.TargetGraphic = back;
             // A tile that cannot be claimed still shows its day plainly.
-            b.Colors = ColorBlock.Default with { DisabledColor = Color.White };
+            b.Colors = UiTheme.ButtonColors with { DisabledColor = Color.White };
         });
+        MenuUi.AddFocusRing(press, TileSize, 24);
 
         // The frame of today's tile, under everything else.
-        Image current = Panel("Current", tile.Transform, Centre, TileSize, Vector2.Zero, Gold, radius: 24);
-        current.RaycastTarget = false;
-        Image inner = Panel("Inner", current.Transform, Centre, TileSize - new Vector2(14f, 14f), Vector2.Zero, Color.FromHex("#33466B"), radius: 20);
-        inner.RaycastTarget = false;
+        Image current = Shape("Current", tile.Transform, Centre, TileSize, Vector2.Zero, Gold, radius: 24);
+        Shape("Inner", current.Transform, Centre, TileSize - new Vector2(14f, 14f), Vector2.Zero, Color.FromHex("#33466B"), radius: 20);
 
         Text day = Label("Day", tile.Transform, "Day 1", 32, TextLight, TextAnchor.MiddleCenter, Top, new Vector2(180f, 50f), new Vector2(0f, -16f), bold: true);
         Image icon = Picture("Icon", tile.Transform, null, Centre, new Vector2(128f, 128f), new Vector2(0f, 28f));
         Text title = Label("Title", tile.Transform, "", 26, TextMuted, TextAnchor.MiddleCenter, Bottom, new Vector2(180f, 40f), new Vector2(0f, 92f));
 
-        Image header = Panel("ClaimHeader", tile.Transform, Bottom, new Vector2(166f, 56f), new Vector2(0f, 18f), Primary, radius: 18);
-        header.RaycastTarget = false;
+        Image header = Shape("ClaimHeader", tile.Transform, Bottom, new Vector2(166f, 56f), new Vector2(0f, 18f), Primary, radius: 18);
         Label("Caption", header.Transform, "Claim!", 30, TextDark, TextAnchor.MiddleCenter, Centre, new Vector2(160f, 50f), Vector2.Zero, bold: true);
 
-        Image claimed = Panel("Claimed", tile.Transform, Centre, TileSize, Vector2.Zero, new Color(0.05f, 0.08f, 0.14f, 0.62f), radius: 24);
-        claimed.RaycastTarget = false;
+        Image claimed = Shape("Claimed", tile.Transform, Centre, TileSize, Vector2.Zero, new Color(0.05f, 0.08f, 0.14f, 0.62f), radius: 24);
         Picture("Check", claimed.Transform, EconomyIcons.Check, Centre, new Vector2(96f, 96f), new Vector2(0f, 28f));
         Label("Caption", claimed.Transform, "Claimed", 28, Success, TextAnchor.MiddleCenter, Bottom, new Vector2(180f, 40f), new Vector2(0f, 36f), bold: true);
 
@@ -196,14 +209,16 @@ public static class DailyRewardPanel
 
     private static void AddDebugger(SceneObject root, Transform window, DailyRewardSystem drs)
     {
-        RectTransform strip = Rect("Debugger", window, BottomLeft, new Vector2(380f, 150f), new Vector2(24f, 20f));
-        Label("Caption", strip.Transform, "Test build", 22, TextMuted, TextAnchor.MiddleLeft, TopLeft, new Vector2(360f, 30f), Vector2.Zero);
-        Button Small(string name, string caption, Vector2 at) =>
-            EconomyUi.Button(name, strip.Transform, caption, Neutral, TextLight, BottomLeft, new Vector2(180f, 52f), at, fontSize: 24);
-        Button minutes = Small("AddMinutes", "+30 min", new Vector2(0f, 62f));
-        Button hour = Small("AddHour", "+1 hour", new Vector2(190f, 62f));
-        Button day = Small("AddDay", "+1 day", new Vector2(0f, 0f));
-        Button open = Small("Reopen", "Reopen", new Vector2(190f, 0f));
+        RectTransform strip = Rect("Debugger", window, BottomLeft, new Vector2(480f, 150f), new Vector2(24f, 20f));
+        Label("Caption", strip.Transform, "Test build", 22, TextMuted, TextAnchor.MiddleLeft, TopLeft, new Vector2(460f, 30f), Vector2.Zero);
+        Button Small(string name, string caption, int column, int row) =>
+            EconomyUi.Button(name, strip.Transform, caption, ButtonStyle.Neutral, BottomLeft, new Vector2(150f, 52f),
+                new Vector2(column * 160f, row * 62f), fontSize: 22);
+        Button minutes = Small("AddMinutes", "+30 min", 0, 1);
+        Button hour = Small("AddHour", "+1 hour", 1, 1);
+        Button day = Small("AddDay", "+1 day", 2, 1);
+        Button open = Small("Reopen", "Reopen", 0, 0);
+        Button reminder = Small("TestReminder", "Reminder", 1, 0);
         root.AddComponent<DRSDebugger>(d =>
         {
             d.drs = drs;
@@ -211,6 +226,7 @@ public static class DailyRewardPanel
             d.hourBtn = hour;
             d.dayBtn = day;
             d.openBtn = open;
+            d.reminderBtn = reminder;
         });
     }
 }

@@ -195,7 +195,15 @@ public class BK_LevelSelection : Component
         FadeSystem.Instance!.LoadScene(PreviousScene.ToString());
     }
 
-    public void OpenStore() => SharedUtils.ShowMessage_BK("BK_StoreManager is not present in the scene or it is disabled: OpenStore()");
+    public void OpenStore()
+    {
+        if (BK_StoreManager.Instance.Exists())
+        {
+            BK_StoreManager.Instance!.OpenStore(0);
+            return;
+        }
+        SharedUtils.ShowMessage_BK("BK_StoreManager is not present in the scene or it is disabled: OpenStore()");
+    }
 
     private static void ButtonPressed() => FrameworkSound.Play(SoundType.ButtonPressed);
 }

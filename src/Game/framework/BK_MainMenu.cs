@@ -215,7 +215,12 @@ public class BK_MainMenu : Component
     public void OpenGameStore()
     {
         ButtonPressed();
-        // The virtual-item store is opened here once it exists; until then say it is missing.
+        BK_StoreManager? store = BK_StoreManager.Instance;
+        if (store.Exists() && store!.Enabled)
+        {
+            store.OpenStore(0);
+            return;
+        }
         SharedUtils.ShowMessage_BK(StoreMissing);
     }
 

@@ -258,7 +258,15 @@ public class BK_PlayerSelection : Component
         GoTo(PreviousScene);
     }
 
-    public void OpenStore() => SharedUtils.ShowMessage_BK("BK_StoreManager is not present in the scene or it is disabled: OpenStore()");
+    public void OpenStore()
+    {
+        if (BK_StoreManager.Instance.Exists())
+        {
+            BK_StoreManager.Instance!.OpenStore(0);
+            return;
+        }
+        SharedUtils.ShowMessage_BK("BK_StoreManager is not present in the scene or it is disabled: OpenStore()");
+    }
 
     private void GoTo(Scenes target)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SummitSwing.Engine;
+using TorvelInteractive.BaseKit.Economy;
 using TorvelInteractive.BaseKit.Framework;
 using TorvelInteractive.BaseKit.Generic;
 using TorvelInteractive.BaseKit.Settings;
@@ -132,6 +133,10 @@ public static class RaceSetup
             m.PanelSHowCoins = timeTrial ? ui.TimeTrialCoins : ui.RaceCoins;
         });
         Wire(ui, controller, checkpoints);
+        if (!timeTrial && ui.Interface.LevelComplete is { } complete)
+        {
+            RaceRewardDoubling.Attach(complete, ui.RaceCoins);
+        }
         return controller;
     }
 

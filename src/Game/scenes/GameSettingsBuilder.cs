@@ -47,9 +47,9 @@ public static class GameSettingsBuilder
         graphics.OnValueChanged.AddListener(_ => settings.SetGraphicsQuality());
         save.OnClick.AddListener(settings.SaveSettings);
         close.OnClick.AddListener(settings.DiscardSettings);
-        // The panel is hidden by the settings' own start-up; these act only while it shows.
-        overlay.SceneObject.AddComponent<FocusOnShow>(f => f.Target = music);
+        // Escape or the gamepad's Back do what Close does; focus starts on Save when the panel opens.
         MenuUi.OnBack(overlay.SceneObject, BackAction.OverlayPriority, settings.DiscardSettings);
+        overlay.SceneObject.AddComponent<FocusOnShow>(f => f.Target = save);
         return settings;
     }
 

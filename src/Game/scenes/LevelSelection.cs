@@ -34,7 +34,8 @@ public static class LevelSelection
         float rowWidth = count * CardSize.X + (count - 1) * spacing;
         RectTransform panel = MenuUi.Rect("LevelsPanel", screen.Root, MenuUi.Centre, new Vector2(rowWidth, CardSize.Y), new Vector2(0f, 110f));
         // Drawn larger than laid out: the cards keep the layout's numbers (the highlight's place among them).
-        panel.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1f);
+        float scale = MathF.Min(1.3f, 1700f / rowWidth);
+        panel.Transform.LocalScale = new Vector3(scale, scale, 1f);
         panel.SceneObject.AddComponent<HorizontalLayoutGroup>(h =>
         {
             h.Spacing = spacing;

@@ -56,8 +56,8 @@ public static class LoadingScreen
         wheelRect.SceneObject.AddComponent<IconRotate>(r => r.RotateSpeed = -6f);
 
         Text percentage = MenuUi.Label("Percentage", root, "0", 44, UiTheme.Gold, TextAnchor.MiddleRight,
-            MenuUi.Bottom, new Vector2(200f, 60f), new Vector2(-10f, 100f), bold: true);
-        MenuUi.Label("Percent Sign", root, "%", 44, UiTheme.Gold, TextAnchor.MiddleLeft, MenuUi.Bottom, new Vector2(80f, 60f), new Vector2(130f, 100f), bold: true);
+            MenuUi.Bottom, new Vector2(200f, 60f), new Vector2(-88f, 100f), bold: true);
+        MenuUi.Label("Percent Sign", root, "%", 44, UiTheme.Gold, TextAnchor.MiddleLeft, MenuUi.Bottom, new Vector2(80f, 60f), new Vector2(52f, 100f), bold: true);
 
         new SceneObject("LoadingController").AddComponent<BK_LoadingScreen>(l =>
         {

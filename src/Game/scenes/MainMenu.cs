@@ -101,7 +101,12 @@ public static class MainMenu
             };
         });
         // The daily-reward calendar lives from the first menu on and opens itself when a reward is due.
-        DailyRewardPanel.Create();
+        // A build with no time server at all cannot be "offline": it skips the reward quietly instead
+        // of greeting every start with a connection warning.
+        bool hasTimeServer = Platform.ServerHosts.MakerServer.Length > 0 || Platform.ServerHosts.TimeService.Length > 0;
+        DailyRewardPanel.Create(d => d.enableInternetCheck = hasTimeServer && d.enableInternetCheck);
+        // The store, the reminders and the free-coins and calendar buttons.
+        EconomyMenu.Build(root, coins);
         // Escape on the menu itself asks whether to leave.
         MenuUi.OnBack(menuObject, BackAction.ScreenPriority, menu.OpenExitScreen);
         EventSystem.Current.FirstSelected = play;

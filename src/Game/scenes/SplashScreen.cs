@@ -1,6 +1,7 @@
 using System.Numerics;
 using SummitSwing.Engine;
 using SummitSwing.Game.Ui;
+using TorvelInteractive.BaseKit.Economy;
 using TorvelInteractive.BaseKit.Framework;
 using TorvelInteractive.BaseKit.Generic;
 
@@ -14,6 +15,7 @@ public static class SplashScreen
         // The persistent services the rest of the game finds: sound and the settings screen.
         SoundControllerBuilder.Place();
         GameSettingsBuilder.Place();
+        StorePanel.Create();
         LeaderboardsObject();
 
         Canvas canvas = MenuUi.Canvas("Splash Canvas", 0);

@@ -55,6 +55,22 @@ public sealed class DailyRewardTests
         Assert.Empty(rig.BackupRequests);
     }
 
+    [Theory]
+    [InlineData(30, true)]
+    [InlineData(5, false)]
+    public void The_menus_request_on_arrival_waits_for_the_time_check_and_opens_only_for_a_claimable_reward(double hoursAgo, bool opens)
+    {
+        using var rig = new CalendarRig();
+        rig.ClaimedAgo(TimeSpan.FromHours(hoursAgo), 2);
+
+        // As the main menu does before its first frame: the check has only just been sent.
+        rig.Start(d => d.ShowRewardPanel(true, true, false));
+
+        Assert.True(rig.Logged("Reward Being Determined"));
+        Assert.Equal(opens, rig.Shown("RewardPanel"));
+        Assert.False(rig.Shown("RewardTimer"));
+    }
+
     [Fact]
     public void On_start_up_the_panel_opens_by_itself_only_when_a_reward_can_be_claimed()
     {
@@ -402,5 +418,22 @@ public sealed class DailyRewardTests
         Assert.True(drs.IsRewardReady);
         Assert.Empty(rig.PrimaryRequests);
         Assert.False(rig.Shown("NoInternetPanel"));
+    }
+    [Fact]
+    public void The_debuggers_test_reminder_shows_as_a_toast_a_few_seconds_later()
+    {
+        using var rig = new CalendarRig();
+        DateTime now = new(2024, 3, 10, 8, 0, 0, DateTimeKind.Utc);
+        var desktop = new DesktopNotifications(() => now) { Ask = (_, reply) => reply(true) };
+        desktop.RequestPermission(NotificationPermissionOptions.Alert, false, _ => { });
+        LocalNotifications.Current = desktop;
+        rig.Start().ShowRewardPanel(true, false, false);
+
+        Assert.True(rig.Host.PressButton("TestReminder"));
+        now = now.AddSeconds(5);
+        rig.Host.StepSeconds(0.6f);
+
+        NotificationToaster toaster = Component.FindObjectOfType<NotificationToaster>()!;
+        Assert.Contains(DailyRewardPanel.DefaultReminders(), t => t.title == toaster.Showing?.Title && t.description == toaster.Showing.Body);
     }
 }

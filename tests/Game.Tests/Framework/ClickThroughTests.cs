@@ -30,6 +30,17 @@ public sealed class ClickThroughTests
 
         fx.Start("SplashScreen");
         Assert.True(fx.StepUntilScene("MainMenu"));
+        // The settings screen from the splash opens over the menu and Escape closes it.
+        Press(fx, "SettingsButton");
+        Assert.True(BK_GameSettings.Instance!.IsOpen);
+        fx.Host.PressKey(Key.Escape);
+        Assert.False(BK_GameSettings.Instance.IsOpen);
+        // One press did one thing: the menu's own Escape (the exit question) stayed shut.
+        Assert.False(Component.FindObjectOfType<BK_MainMenu>()!.MainMenuUI.ExitScreen!.ActiveSelf);
+        Press(fx, "StoreButton");
+        Assert.True(BK_StoreManager.Instance!.StorePanel!.ActiveSelf);
+        fx.Host.PressKey(Key.Escape);
+        Assert.False(BK_StoreManager.Instance.StorePanel.ActiveSelf);
         Press(fx, "PlayButton");
         if (mode == 2)
         {
@@ -71,5 +82,36 @@ public sealed class ClickThroughTests
             : ["MainMenu", "PlayerSelection", "LoadingScreen", "TimeTrailMode", "MainMenu"];
         Assert.Equal(road, fx.Loaded);
         Assert.Equal(mode, SaveData.Instance!.ModeNumber);
+    }
+
+    [Fact]
+    public void The_menus_work_with_the_keyboard_alone()
+    {
+        using var fx = new MenuFixture(new BKSettings { PlayableLevels = 7 });
+        fx.RegisterGameScenes();
+        MenuFixture.WriteSave(s => s.Level = 3);
+        fx.Start("MainMenu");
+        fx.Host.StepUntil(() => !Fading(), 100);
+
+        // The first arrow lands on Play; Enter opens the mode panel with the focus on Start.
+        fx.Host.PressKey(Key.Down);
+        Assert.Equal("PlayButton", EventSystem.Current.Selected?.SceneObject.Name);
+        fx.Host.PressKey(Key.Enter);
+        Assert.Equal("StartButton", EventSystem.Current.Selected?.SceneObject.Name);
+        fx.Host.PressKey(Key.Enter);
+        Assert.True(fx.StepUntilScene("LevelSelection"));
+        fx.Host.StepUntil(() => !Fading(), 100);
+
+        // Arrows move between the open level cards; Enter picks one.
+        BK_LevelSelection levels = Component.FindObjectOfType<BK_LevelSelection>()!;
+        levels.LevelButtons[0].Select();
+        fx.Host.PressKey(Key.Right);
+        fx.Host.PressKey(Key.Enter);
+        Assert.Equal(2, GameManager.Instance.CurrentLevel);
+
+        // Escape goes back.
+        fx.Host.PressKey(Key.Escape);
+        Assert.True(fx.StepUntilScene("MainMenu"));
+        Assert.Equal(new[] { "LevelSelection", "MainMenu" }, fx.Loaded);
     }
 }

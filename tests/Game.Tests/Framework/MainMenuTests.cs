@@ -265,6 +265,14 @@ public sealed class MainMenuTests
             Assert.Equal("1234", menu.coinsText!.Value);
             Assert.Equal(1f, Time.TimeScale);
 
+            // The menu brings the store: its button opens it, without stopping time.
+            Assert.True(fx.Host.PressButton("StoreButton"));
+            Assert.True(BK_StoreManager.Instance!.StorePanel!.ActiveInHierarchy);
+            Assert.Equal(1f, Time.TimeScale);
+            Assert.True(fx.Host.PressButton("CloseStore"));
+            // Without a store, the button says so.
+            EngineObject.Destroy(BK_StoreManager.Instance.SceneObject);
+            fx.Host.Step();
             Assert.True(fx.Host.PressButton("StoreButton"));
             Assert.True(fx.Host.PressButton("PrivacyButton"));
 

@@ -27,6 +27,9 @@ public sealed class MenuFixture : IDisposable
             return true;
         };
         SceneLoader.ActiveSceneChanged += Record;
+        // The player answered the notification question long ago: no permission dialog over the menu.
+        Notifications = new RecordingNotifications { Status = NotificationPermissionStatus.Denied };
+        LocalNotifications.Current = Notifications;
         // There is no time server in tests: the reward calendar skips its check instead of asking to go online.
         DailyRewardPanel.Create(d =>
         {
@@ -36,6 +39,9 @@ public sealed class MenuFixture : IDisposable
     }
 
     public GameFixture Game { get; }
+
+    /// <summary>The local notifications the menus schedule.</summary>
+    internal RecordingNotifications Notifications { get; }
 
     public HeadlessHost Host => Game.Host;
 
