@@ -58,12 +58,15 @@ public sealed class SceneTransitionTests
         Assert.Equal(0f, FaderAlpha);
     }
 
-    [Fact]
-    public void The_scene_changes_while_the_screen_is_covered_and_presses_are_held_off_meanwhile()
+    [Theory]
+    [InlineData(TorvelInteractive.Shared.Orientation.Landscape, "Fader (Landscape)")]
+    [InlineData(TorvelInteractive.Shared.Orientation.Portrait, "Fader (Portrait)")]
+    public void The_scene_changes_while_the_screen_is_covered_and_presses_are_held_off_meanwhile(TorvelInteractive.Shared.Orientation orientation, string fader)
     {
-        using var fx = new MenuFixture();
+        using var fx = new MenuFixture(new BKSettings { ProjectOrientation = orientation });
         fx.RegisterPlain("A");
         FadeSystem fade = Fade();
+        Assert.Equal(fader, Assert.Single(fade.Transform.Children).SceneObject.Name);
         CanvasGroup group = fade.GetComponentInChildren<CanvasGroup>()!;
         float alphaAtChange = -1f;
         bool blockedAtChange = false;

@@ -136,6 +136,15 @@ public sealed class NativeServicesTests
         }
     }
 
+    [Theory]
+    [InlineData("https://example.com/s", "Summit Swing\nhttps://example.com/s")]
+    [InlineData("Not Fetched", "Summit Swing")]
+    [InlineData(null, "Summit Swing")]
+    public void Only_a_web_link_is_shared_with_the_text(string? url, string copied)
+    {
+        Assert.Equal(copied, new ShareSheet().AddText("Summit Swing").AddURL(url).ClipboardText);
+    }
+
     [Fact]
     public void Cancelling_the_share_sheet_with_escape_reports_cancelled_once()
     {

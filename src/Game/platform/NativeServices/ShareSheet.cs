@@ -27,8 +27,11 @@ public sealed class ShareSheet
         return this;
     }
 
+    /// <summary>The link when it is a web address; a placeholder such as "Not Fetched" is not shared.</summary>
+    public string? ShareableUrl => NativeServices.IsWebLink(Url) ? Url!.Trim() : null;
+
     /// <summary>What a desktop copies to the clipboard: the text, then the link on its own line.</summary>
-    public string ClipboardText => string.IsNullOrEmpty(Url) ? Text : Text + "\n" + Url;
+    public string ClipboardText => ShareableUrl is { } url ? Text + "\n" + url : Text;
 
     public void Show()
     {

@@ -12,7 +12,7 @@ namespace SummitSwing.Game.Platform;
 public sealed class WindowNativeServices : INativeServices
 {
     public const string ShareTitle = "Share";
-    public const string CopyLabel = "Copy to Clipboard";
+    public const string CopyLabel = "Copy Link";
     public const string CancelLabel = "取消";
     public const string NotNowLabel = "Not Now";
 
@@ -69,7 +69,7 @@ public sealed class WindowNativeServices : INativeServices
         Text text = MenuUi.Label("Share Text", box.Transform, sheet.Text.Trim(), UiTheme.BodySize, UiTheme.TextLight, TextAnchor.MiddleCenter,
             MenuUi.Top, new Vector2(840f, 110f), new Vector2(0f, -10f));
         text.SupportRichText = false;
-        Text link = MenuUi.Label("Share Link", box.Transform, sheet.Url ?? "", UiTheme.SmallSize, UiTheme.Gold, TextAnchor.MiddleCenter,
+        Text link = MenuUi.Label("Share Link", box.Transform, sheet.ShareableUrl ?? "", UiTheme.SmallSize, UiTheme.Gold, TextAnchor.MiddleCenter,
             MenuUi.Bottom, new Vector2(840f, 60f), new Vector2(0f, 16f));
         link.SupportRichText = false;
     }
