@@ -257,8 +257,9 @@ public static class RaceSetup
 
         Vector3 finish = course.Finish.Transform.Position;
         var endObject = new SceneObject("End Camera");
-        endObject.Transform.Position = new Vector3(finish.X - 3f, finish.Y + 3f, -RaceScene.CameraDistance - 4f);
-        endObject.Transform.LookAt(new Vector3(finish.X, finish.Y, course.Course.MiddleZ));
+        // A little back along the course and nearly level, so the view holds the line and the racers coming up to it.
+        endObject.Transform.Position = new Vector3(finish.X - 5f, finish.Y + 1.5f, -RaceScene.CameraDistance - 3f);
+        endObject.Transform.LookAt(new Vector3(finish.X - 1f, finish.Y + 0.5f, course.Course.MiddleZ));
         VirtualCamera end = endObject.AddComponent<VirtualCamera>(v =>
         {
             v.Priority = 0;

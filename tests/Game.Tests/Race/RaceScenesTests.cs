@@ -86,4 +86,41 @@ public sealed class RaceScenesTests
         Assert.False(SceneObject.Find("YOU")!.GetComponent<CharacterStats>()!.characterCanvas!.ActiveSelf);
         Assert.True(GameManager.Instance.GC!.TimeTrailLevel.TimeTrailLevelObj!.ActiveSelf);
     }
+
+    [Fact]
+    public void With_a_rewarded_video_the_race_reward_is_paid_twice_more_and_shown_doubled()
+    {
+        using var fx = new GameFixture();
+        _ = GameManager.Instance;
+        FakeMediationSdk.Attach();
+        Load(fx, "GamePlay");
+        fx.Host.StepSeconds(3.2f);
+        Component.FindObjectOfType<FinishTrigger>()!.Reached(SceneObject.Find("YOU")!);
+        fx.Host.StepSeconds(4f);
+        int before = SaveData.Instance!.Coins;
+
+        fx.Host.PressButton(RaceUi.DoubleRewardButton);
+
+        Assert.Equal(before + 1400, SaveData.Instance.Coins);
+        Assert.Equal("1400", GameManager.Instance.GC!.coisnText!.Value);
+        Assert.False(GameManager.Instance.GC.DoubleReward!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_demo_buttons_forward_to_the_game_state_and_say_when_there_is_no_store()
+    {
+        using var fx = new GameFixture();
+        RecordingGameController controller = RecordingGameController.Place();
+        BK_Demo demo = new SceneObject("Demo").AddComponent<BK_Demo>();
+
+        demo.ObjectiveComplete();
+        demo.GameLoose(2);
+        demo.SwitchPlayer(3);
+        demo.PauseTimer();
+        demo.OpenStore();
+
+        Assert.Equal(new[] { "CheckLevelStatus(0)", "CheckLevelStatus(2)", "SwitchPlayer(3, True)" }, controller.Calls);
+        Assert.Equal(GameState.GamePaused, GameManager.Instance.CurrentGameState);
+        Assert.Contains("StoreManager Instace not found !", fx.Lines(LogLevel.Warning));
+    }
 }
