@@ -17,6 +17,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private readonly Func<IVideoDecoder?> _decoderFactory;
     private readonly Func<byte[], DecodedImage?> _decoder;
     private readonly Func<string, int, bool, float> _measure;
+    private readonly Func<string, bool> _clipboard;
     private AudioSystem? _mixing;
     private int _pacedFps = int.MinValue;
     private bool _minimized;
@@ -48,6 +49,12 @@ public sealed class RaylibBackend : IBackend, IDisposable
         EngineTexture2D.Decoder = _decoder;
         _measure = (text, size, bold) => _renderer.Fonts.Measure(text, size, bold);
         TextLayout.MeasureWidth = _measure;
+        _clipboard = text =>
+        {
+            SetClipboardText(text);
+            return true;
+        };
+        Clipboard.Writer = _clipboard;
     }
 
     /// <summary>Opens the window; null with <paramref name="error"/> when there is no display to open it on.</summary>
@@ -148,6 +155,10 @@ public sealed class RaylibBackend : IBackend, IDisposable
         if (TextLayout.MeasureWidth == _measure)
         {
             TextLayout.MeasureWidth = null;
+        }
+        if (Clipboard.Writer == _clipboard)
+        {
+            Clipboard.Writer = null;
         }
         CloseWindow();
     }

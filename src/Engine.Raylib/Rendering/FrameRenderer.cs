@@ -52,6 +52,7 @@ internal sealed class FrameRenderer : IDisposable
         int height = GetScreenHeight();
         QualityLevel quality = QualitySettings.Current;
         ApplyMultisample(quality.AntiAliasing > 0);
+        _scene.DrawTargets(runtime, quality);
         (int w, int h) = ScaledSize(width, height, quality.ResolutionScale);
         if (w == width && h == height)
         {

@@ -64,9 +64,43 @@ internal sealed class SceneRenderer : IDisposable
         bool first = true;
         foreach (Camera camera in cameras)
         {
+            if (camera.TargetTexture is not null)
+            {
+                continue;
+            }
             Clear(camera, env, first);
             first = false;
             DrawCamera(runtime, camera, env, quality);
+        }
+        if (first)
+        {
+            ClearBackground(RlColor.Black);
+        }
+    }
+
+    /// <summary>Draws every camera that has a target texture into it; call before the screen pass.</summary>
+    public void DrawTargets(Runtime runtime, QualityLevel quality)
+    {
+        RenderEnvironment? env = null;
+        foreach (Camera camera in Camera.AllCameras)
+        {
+            if (camera.TargetTexture is not { } target || _textures.CameraTarget(target) is not { } rt)
+            {
+                continue;
+            }
+            env ??= RenderSettings.For(runtime);
+            BeginTextureMode(rt);
+            if (camera.ClearFlags == CameraClearFlags.SolidColor)
+            {
+                // A target keeps the clear colour's alpha, so the picture can sit on a panel.
+                ClearBackground(ToRl(camera.ClearColor));
+            }
+            else
+            {
+                Clear(camera, env, first: true);
+            }
+            DrawCamera(runtime, camera, env, quality);
+            EndTextureMode();
         }
     }
 

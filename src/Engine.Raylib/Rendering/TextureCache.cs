@@ -16,6 +16,7 @@ internal sealed class TextureCache : IDisposable
     private const int EvictAfterFrames = 600;
 
     private readonly Dictionary<ITexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<CameraTexture, TargetEntry> _targets = new(ReferenceEqualityComparer.Instance);
     private int _frame;
 
     public int Count => _entries.Count;
@@ -56,6 +57,16 @@ internal sealed class TextureCache : IDisposable
         {
             return null;
         }
+        if (texture is CameraTexture camera)
+        {
+            // Drawn by its camera this frame (or not at all yet).
+            if (_targets.TryGetValue(camera, out TargetEntry? target))
+            {
+                target.LastUsed = _frame;
+                return target.Target.Texture;
+            }
+            return null;
+        }
         if (_entries.TryGetValue(texture, out Entry? entry))
         {
             entry.LastUsed = _frame;
@@ -91,6 +102,30 @@ internal sealed class TextureCache : IDisposable
         return uploaded;
     }
 
+    /// <summary>The GPU target a camera draws <paramref name="texture"/> into, made or resized as needed.</summary>
+    public RenderTexture2D? CameraTarget(CameraTexture texture)
+    {
+        if (_targets.TryGetValue(texture, out TargetEntry? entry))
+        {
+            entry.LastUsed = _frame;
+            if (entry.Target.Texture.Width == texture.Width && entry.Target.Texture.Height == texture.Height)
+            {
+                return entry.Target;
+            }
+            UnloadRenderTexture(entry.Target);
+            _targets.Remove(texture);
+        }
+        RenderTexture2D target = LoadRenderTexture(texture.Width, texture.Height);
+        if (target.Id == 0)
+        {
+            return null;
+        }
+        SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        _targets[texture] = new TargetEntry(target) { LastUsed = _frame };
+        return target;
+    }
+
     /// <summary>Frees copies not drawn for a while; called once a frame.</summary>
     public void EndFrame()
     {
@@ -104,6 +139,11 @@ internal sealed class TextureCache : IDisposable
             UnloadTexture(kv.Value.Texture);
             _entries.Remove(kv.Key);
         }
+        foreach (KeyValuePair<CameraTexture, TargetEntry> kv in _targets.Where(kv => _frame - kv.Value.LastUsed > EvictAfterFrames).ToList())
+        {
+            UnloadRenderTexture(kv.Value.Target);
+            _targets.Remove(kv.Key);
+        }
     }
 
     public void Dispose()
@@ -113,6 +153,11 @@ internal sealed class TextureCache : IDisposable
             UnloadTexture(e.Texture);
         }
         _entries.Clear();
+        foreach (TargetEntry t in _targets.Values)
+        {
+            UnloadRenderTexture(t.Target);
+        }
+        _targets.Clear();
     }
 
     private static byte[]? PixelsOf(ITexture texture, out int width, out int height)
@@ -206,6 +251,18 @@ internal sealed class TextureCache : IDisposable
         public RlTexture Texture { get; }
 
         public int Version { get; set; }
+
+        public int LastUsed { get; set; }
+    }
+
+    private sealed class TargetEntry
+    {
+        public TargetEntry(RenderTexture2D target)
+        {
+            Target = target;
+        }
+
+        public RenderTexture2D Target { get; }
 
         public int LastUsed { get; set; }
     }

@@ -171,7 +171,8 @@ internal sealed class UiRenderer
                 if (raw.Texture is null || texture is not null)
                 {
                     Matrix3x2 m = raw.RectTransform.ScreenMatrix;
-                    Quad(m, raw.RectTransform.Rect, raw.UvRect, texture ?? _white, color);
+                    // A camera's target is stored bottom row first.
+                    Quad(m, raw.RectTransform.Rect, raw.UvRect, texture ?? _white, color, flipV: raw.Texture is CameraTexture);
                 }
                 break;
         }
@@ -230,7 +231,7 @@ internal sealed class UiRenderer
     }
 
     /// <summary>A textured quad over a rect of a frame; uv in texture coordinates with v up.</summary>
-    private void Quad(Matrix3x2 m, Rect rect, Rect uv, RlTexture texture, EngineColor color)
+    private void Quad(Matrix3x2 m, Rect rect, Rect uv, RlTexture texture, EngineColor color, bool flipV = false)
     {
         Vector2 bl = Window(Vector2.Transform(new Vector2(rect.XMin, rect.YMin), m));
         Vector2 tl = Window(Vector2.Transform(new Vector2(rect.XMin, rect.YMax), m));
@@ -242,11 +243,13 @@ internal sealed class UiRenderer
         Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.Normal3f(0f, 0f, 1f);
-        // Texture rows are stored top first, so texture v runs down.
-        Vertex(tl, uv.XMin, 1f - uv.YMax);
-        Vertex(bl, uv.XMin, 1f - uv.YMin);
-        Vertex(br, uv.XMax, 1f - uv.YMin);
-        Vertex(tr, uv.XMax, 1f - uv.YMax);
+        // Texture rows are stored top first, so texture v runs down (up for a flipped target).
+        float top = flipV ? uv.YMax : 1f - uv.YMax;
+        float bottom = flipV ? uv.YMin : 1f - uv.YMin;
+        Vertex(tl, uv.XMin, top);
+        Vertex(bl, uv.XMin, bottom);
+        Vertex(br, uv.XMax, bottom);
+        Vertex(tr, uv.XMax, top);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

@@ -35,6 +35,9 @@ public sealed class Camera : Component
     /// <summary>Layers this camera draws, one bit per layer.</summary>
     public int CullingMask { get; set; } = -1;
 
+    /// <summary>When set, the camera draws into this texture (before the screen's cameras) and not on the screen.</summary>
+    public CameraTexture? TargetTexture { get; set; }
+
     /// <summary>The first enabled camera on an active object tagged "MainCamera", or null.</summary>
     public static Camera? Main
     {
@@ -70,11 +73,12 @@ public sealed class Camera : Component
         }
     }
 
-    public int PixelWidth => Math.Max(1, SceneObject.Runtime.Backend.ScreenWidth);
+    /// <summary>Width in pixels of what the camera draws into: its target texture, else the screen.</summary>
+    public int PixelWidth => TargetTexture?.Width ?? Math.Max(1, SceneObject.Runtime.Backend.ScreenWidth);
 
-    public int PixelHeight => Math.Max(1, SceneObject.Runtime.Backend.ScreenHeight);
+    public int PixelHeight => TargetTexture?.Height ?? Math.Max(1, SceneObject.Runtime.Backend.ScreenHeight);
 
-    /// <summary>Width over height of the screen.</summary>
+    /// <summary>Width over height of what the camera draws into.</summary>
     public float Aspect => (float)PixelWidth / PixelHeight;
 
     /// <summary>

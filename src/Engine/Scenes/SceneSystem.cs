@@ -130,7 +130,8 @@ public sealed class SceneSystem
             if (op.FramesLoaded < op.LoadFrames)
             {
                 op.FramesLoaded++;
-                op.Progress = SceneLoadOperation.HeldProgress * op.FramesLoaded / op.LoadFrames;
+                // Exactly 0.9 once loaded: callers compare with it, and 0.9 × 3 / 3 in floats is 0.8999999.
+                op.Progress = op.FramesLoaded == op.LoadFrames ? SceneLoadOperation.HeldProgress : SceneLoadOperation.HeldProgress * op.FramesLoaded / op.LoadFrames;
             }
         }
     }

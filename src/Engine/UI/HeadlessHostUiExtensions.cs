@@ -42,6 +42,7 @@ public static class HeadlessHostUiExtensions
         host.Step();
         host.PointerUp();
         host.Step();
-        return button.IsAlive && button.ClickCount > before;
+        // A button may close (destroy) its own dialog when clicked: the count still tells.
+        return button.ClickCount > before;
     }
 }

@@ -1,6 +1,9 @@
+using SummitSwing.Engine;
 using SummitSwing.Game.Platform;
+using SummitSwing.Game.Ui;
 using TorvelInteractive.BaseKit.Economy;
 using TorvelInteractive.BaseKit.Framework;
+using TorvelInteractive.BaseKit.Services;
 using TorvelInteractive.BaseKit.Settings;
 using TorvelInteractive.Mediation;
 using TorvelInteractive.Shared;
@@ -29,5 +32,15 @@ internal static class GameStatics
         BK_GameSettings.ResetInstance();
         SummitSwing.Game.GameServices.Reset();
         SummitSwing.Game.FrameCounter.ResetInstance();
+        DailyRewardSystem.ResetInstance();
+        BK_NotificationManager.ResetInstance();
+        LocalNotifications.Reset();
+        ServerHosts.Reset();
+        BK_StoreManager.ResetInstance();
+        NativeServices.Reset();
+        NativeDialogView.ResetAll();
+        BackAction.ResetAll();
+        Clipboard.Reset();
+        // Generated art (UiSprites, BrandLogos) stays cached: it is made from constants and nothing a run does changes it.
     }
 }

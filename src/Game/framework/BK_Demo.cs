@@ -1,5 +1,5 @@
-using System.Reflection;
 using SummitSwing.Engine;
+using TorvelInteractive.BaseKit.Economy;
 using TorvelInteractive.BaseKit.Generic;
 
 namespace TorvelInteractive.BaseKit.Framework;
@@ -24,15 +24,12 @@ public sealed class BK_Demo : Component
     /// <summary>Opens the virtual-item store on its first tab.</summary>
     public void OpenStore()
     {
-        // The store is a persistent service that may not be part of this build's scenes; reach it by name.
-        Type? storeType = typeof(BK_Demo).Assembly.GetTypes().FirstOrDefault(t => t.Name == "BK_StoreManager");
-        object? store = storeType?.GetProperty("Instance", BindingFlags.Public | BindingFlags.Static)?.GetValue(null);
-        MethodInfo? open = storeType?.GetMethod("OpenStore", [typeof(int)]);
-        if (store is not EngineObject { IsAlive: true } || open is null)
+        BK_StoreManager? store = BK_StoreManager.Instance;
+        if (!store.Exists())
         {
             Log.Warning("StoreManager Instace not found !");
             return;
         }
-        open.Invoke(store, [0]);
+        store!.OpenStore(0);
     }
 }

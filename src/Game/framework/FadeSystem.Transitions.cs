@@ -5,33 +5,46 @@ namespace TorvelInteractive.BaseKit.Framework;
 /// <summary>Scene changes behind the fader: fade out, load, fade in.</summary>
 public partial class FadeSystem
 {
-    /// <summary>Fades out, loads <paramref name="sceneName"/> (null: none), fades in.</summary>
+    /// <summary>Whether anyone waits for the end of the fade-out.</summary>
+    internal bool HasSceneLoadedListeners => OnSceneLoaded is not null;
+
+    /// <summary>Fades out, loads <paramref name="sceneName"/> (replacing every loaded scene) once the screen is covered, and fades in.</summary>
     public void LoadScene(string? sceneName)
     {
         if (sceneName is not null)
         {
             SceneName = sceneName;
         }
-        BeginFadeOut();
+        OnSceneLoaded += OnLoadSceneCompleted;
+        FadeOut();
     }
 
-    /// <summary>Fades out, then lets the held background load activate its scene, then fades in.</summary>
+    /// <summary>Fades out, lets the held background load <paramref name="scene"/> activate once the screen is covered, and fades in.</summary>
     public void LoadSceneAsync(SceneLoadOperation? scene)
     {
         op = scene;
-        BeginFadeOut();
+        OnSceneLoaded += OnLoadSceneCompleted;
+        FadeOut();
     }
 
-    private void BeginFadeOut()
+    private void FadeOut()
     {
-        OnSceneLoaded += OnLoadSceneCompleted;
-        if (fadeAnim is null)
+        if (fadeAnim.Exists())
         {
-            // No fader overlay to wait for: the screen counts as covered at once.
-            RaiseSceneLoaded();
+            AnimatorStateInfo state = fadeAnim!.GetCurrentAnimatorStateInfo(0);
+            if (state.IsName("FadeIn") && state.NormalizedTime < 1f)
+            {
+                // Turn a fade-in that is still running back from where it is, so the screen does not flash clear first.
+                fadeAnim.Play("FadeOut", 1f - state.NormalizedTime);
+                return;
+            }
+            fadeAnim.SetTrigger("FadeOut");
             return;
         }
-        fadeAnim.SetTrigger("FadeOut");
+        // Without a fader nothing would ever report the screen covered and the game would be stuck
+        // on this scene: change at once instead.
+        Log.Warning("FadeSystem: no fader overlay, changing scene without a fade.");
+        RaiseSceneLoaded();
     }
 
     private void OnLoadSceneCompleted()
@@ -47,6 +60,11 @@ public partial class FadeSystem
         OnSceneLoaded -= OnLoadSceneCompleted;
         op = null;
         SceneName = null;
-        fadeAnim?.SetTrigger("FadeIn");
+        if (fadeAnim.Exists())
+        {
+            // A fade-out asked for while this one ran is served by it; left set, it would cover the new scene again.
+            fadeAnim!.ResetTrigger("FadeOut");
+            fadeAnim.SetTrigger("FadeIn");
+        }
     }
 }

@@ -66,7 +66,6 @@ public sealed class CharacterControls : Component
     public float HeadLostDistance = 6f;
 
     private readonly List<Collider> _hits = new();
-    private readonly List<Collider> _groundHits = new();
     private bool _warnedNoCamera;
 
     /// <summary>The point the hammer swings around: the body's position plus <see cref="bodyOffset"/>.</summary>
@@ -93,7 +92,7 @@ public sealed class CharacterControls : Component
     public bool HammerIsColliding() => hitColliders is { Count: > 0 };
 
     internal bool isGrounded() =>
-        body is not null && Physics.OverlapSphere(body.Position, sphereRadius, _groundHits, collisionLayer, includeTriggers: false) > 0;
+        body is not null && Physics.CheckSphere(body.Position, sphereRadius, collisionLayer, includeTriggers: false);
 
     protected override void Start()
     {

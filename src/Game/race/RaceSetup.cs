@@ -1,5 +1,6 @@
 using System.Numerics;
 using SummitSwing.Engine;
+using TorvelInteractive.BaseKit.Economy;
 using TorvelInteractive.BaseKit.Framework;
 using TorvelInteractive.BaseKit.Generic;
 using TorvelInteractive.BaseKit.Settings;
@@ -13,8 +14,8 @@ namespace SummitSwing.Game;
 /// </summary>
 public static class RaceSetup
 {
-    /// <summary>Height of the rank label above a racer's body.</summary>
-    public const float LabelHeight = 2.5f;
+    /// <summary>Height of the rank label above a racer's body: over the hammer's swing (pivot 1.4 up, reach 2).</summary>
+    public const float LabelHeight = 3.7f;
 
     /// <summary>The race scene: the level the player chose (or the first race when launched into it), against three bots.</summary>
     public static void BuildGamePlay(bool autopilot)
@@ -23,7 +24,7 @@ public static class RaceSetup
         int level = Math.Clamp(BK_GameController.ChooseLevel(game.SessionStartScene, game.CurrentLevel, RaceLevels.FirstRaceLevel, RaceLevels.FirstRaceLevel), 1, RaceLevels.Count);
         BuiltCourse course = CourseLoader.LoadAndBuild(RaceLevels.CourseFor(level));
         int bots = RaceLevels.IsTutorial(level) ? 0 : RaceScene.BotNames.Count;
-        RaceTrack track = RaceScene.Build(botCount: bots, autopilot: autopilot, layout: LayoutOf(course));
+        RaceTrack track = RaceScene.Build(botCount: bots, autopilot: autopilot, layout: LayoutOf(course), playerTuning: PlayableCharacters.PlayerTuning(game.CurrentPlayer));
         Complete(track, course, level, timeTrial: false);
     }
 
@@ -31,7 +32,7 @@ public static class RaceSetup
     public static void BuildTimeTrial(bool autopilot)
     {
         BuiltCourse course = CourseLoader.LoadAndBuild(CourseCatalog.TimeTrialCourse);
-        RaceTrack track = RaceScene.Build(botCount: 0, autopilot: autopilot, layout: LayoutOf(course));
+        RaceTrack track = RaceScene.Build(botCount: 0, autopilot: autopilot, layout: LayoutOf(course), playerTuning: PlayableCharacters.PlayerTuning(GameManager.Instance.CurrentPlayer));
         Complete(track, course, 1, timeTrial: true);
     }
 
@@ -142,6 +143,10 @@ public static class RaceSetup
             m.PanelSHowCoins = timeTrial ? ui.TimeTrialCoins : ui.RaceCoins;
         });
         Wire(ui, controller, checkpoints);
+        if (!timeTrial && ui.Interface.LevelComplete is { } complete)
+        {
+            RaceRewardDoubling.Attach(complete, ui.RaceCoins);
+        }
         return controller;
     }
 
@@ -253,7 +258,7 @@ public static class RaceSetup
             // The real camera now goes where the virtual cameras say; the follow moves the start camera.
             follow.Enabled = false;
         }
-        startObject.AddComponent<CameraFollow>(f => f.target = player.Transform);
+        startObject.AddComponent<CameraFollow>(f => f.target = RaceScene.CameraTargetOf(player));
 
         Vector3 finish = course.Finish.Transform.Position;
         var endObject = new SceneObject("End Camera");

@@ -12,14 +12,27 @@ public static class GameScenes
 
     public static void Register(Runtime runtime)
     {
+        RegisterResources();
         foreach (string name in BuildOrder)
         {
             runtime.Scenes.Register(name, BuilderFor(name));
         }
     }
 
+    /// <summary>The view templates and generated textures the scenes load by resource path.</summary>
+    public static void RegisterResources()
+    {
+        FaderViews.Register();
+        BrandLogos.Register();
+    }
+
     private static Action BuilderFor(string name) => name switch
     {
+        nameof(Scenes.SplashScreen) => SplashScreen.Build,
+        nameof(Scenes.LoadingScreen) => LoadingScreen.Build,
+        nameof(Scenes.MainMenu) => MainMenu.Build,
+        nameof(Scenes.LevelSelection) => LevelSelection.Build,
+        nameof(Scenes.PlayerSelection) => PlayerSelection.Build,
         nameof(Scenes.GamePlay) => GamePlay.Build,
         nameof(Scenes.TimeTrailMode) => TimeTrailMode.Build,
         _ => () => Log.Info($"Scene {name} has no content yet."),

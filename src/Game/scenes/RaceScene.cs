@@ -24,7 +24,9 @@ public static class RaceScene
     /// </summary>
     /// <param name="autopilot">The player's racer steers itself with the bots' circling.</param>
     /// <param name="dressed">Racers wear their models and spawn their hammers; off for bare physics runs.</param>
-    public static RaceTrack Build(int botCount, RacerTuning? tuning = null, bool autopilot = false, RaceLayout? layout = null, bool dressed = true)
+    /// <param name="playerTuning">The chosen climber's set-up for the player's racer; without it the player climbs like the bots.</param>
+    public static RaceTrack Build(int botCount, RacerTuning? tuning = null, bool autopilot = false, RaceLayout? layout = null, bool dressed = true,
+        RacerTuning? playerTuning = null)
     {
         GameLayers.Apply();
         layout ??= RaceLayout.Code(Math.Max(4, botCount + 1));
@@ -57,13 +59,14 @@ public static class RaceScene
         }
 
         ControlTypes playerControl = autopilot ? ControlTypes.BOT : ControlTypes.PC;
-        SceneObject player = CreateRacer(PlayerName, playerControl, isPlayer: true, playerSpawn, setup);
+        SceneObject player = CreateRacer(PlayerName, playerControl, isPlayer: true, playerSpawn, playerTuning is null ? setup : setup with { Tuning = playerTuning });
         track.Racers.Add(player.AddComponent<RacerProgress>(p => { p.Track = track; p.LaneZ = playerSpawn.Z; }));
         if (!autopilot)
         {
             player.AddComponent<ControlTypeSwitcher>();
         }
-        cameraObject.AddComponent<CameraFollow>(f => f.target = player.Transform);
+        cameraObject.Transform.Position += tuning.BodyOffset;
+        cameraObject.AddComponent<CameraFollow>(f => f.target = CameraTargetOf(player));
 
         AIManager ai = new SceneObject("AIManager").AddComponent<AIManager>(a =>
         {
@@ -89,6 +92,14 @@ public static class RaceScene
         return track;
     }
 
+    /// <summary>
+    /// What the follow camera tracks on a racer: the hammer's pivot, so the screen centre is the
+    /// point the pointer swings the hammer around (and the view shows more of the climb ahead).
+    /// </summary>
+    public static Transform CameraTargetOf(SceneObject racer) => racer.Transform.Find(CameraTargetName) ?? racer.Transform;
+
+    private const string CameraTargetName = "CameraTarget";
+
     private static Transform Mark(string name, Vector3 position)
     {
         var mark = new SceneObject(name);
@@ -104,8 +115,9 @@ public static class RaceScene
         }
         SceneObject root = RacerFactory.CreateBody(name, control, spawn, setup.Tuning, isPlayer);
         CharacterWardrobe.Dress(root, isPlayer); // child 0: the models
-        // Child 1: the bot's ground test; child 2 is left to the race code's overhead display.
+        // Child 1: the bot's ground test; child 2 is left to the race code's overhead display, which it puts there.
         SceneObject groundCheck = ModelParts.Empty("GroundCheck", root.Transform);
+        ModelParts.Empty(CameraTargetName, root.Transform, setup.Tuning.BodyOffset);
         if (root.GetComponent<BotInput>() is { } steering)
         {
             steering.sphereCastPoint = groundCheck.Transform;

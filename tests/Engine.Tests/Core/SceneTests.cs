@@ -96,4 +96,20 @@ public class SceneTests
         Assert.Equal(1f, loader.Op.Progress);
         Assert.Equal("Two", SceneLoader.ActiveScene.Name);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void A_held_background_load_reports_exactly_point_nine(int frames)
+    {
+        // Callers test "progress >= 0.9"; a value a rounding step short of it would hold their load forever.
+        _host.Runtime.Scenes.LoadNow("One");
+        _host.Runtime.Scenes.BackgroundLoadFrames = frames;
+        SceneLoadOperation op = SceneLoader.LoadSceneAsync("Two")!;
+        op.AllowSceneActivation = false;
+        _host.Step(frames + 2);
+        Assert.True(op.Progress >= 0.9f, $"progress {op.Progress:R}");
+        Assert.Equal(0.9f, op.Progress);
+    }
 }

@@ -44,6 +44,25 @@ public class CameraTests
     }
 
     [Fact]
+    public void A_camera_with_a_target_texture_frames_the_texture_not_the_screen()
+    {
+        Camera cam = MakeCamera(Vector3.Zero, Vector3.Zero);
+        cam.TargetTexture = new CameraTexture(400, 800);
+
+        Assert.Equal(400, cam.PixelWidth);
+        Assert.Equal(0.5f, cam.Aspect);
+        float halfHeight = MathF.Tan(30f * Mathx.Deg2Rad) * 10f;
+        Vector3 topRight = cam.ScreenToWorldPoint(new Vector3(400f, 800f, 10f));
+        Assert.Equal(halfHeight * 0.5f, topRight.X, 3);
+        Assert.Equal(halfHeight, topRight.Y, 3);
+
+        cam.TargetTexture.Resize(0, 99999);
+        Assert.Equal((1, 4096), (cam.PixelWidth, cam.PixelHeight));
+        cam.TargetTexture = null;
+        Assert.Equal(1280, cam.PixelWidth);
+    }
+
+    [Fact]
     public void Centre_and_corners_of_the_screen_map_to_the_view_frustum()
     {
         Camera cam = MakeCamera(Vector3.Zero, Vector3.Zero);

@@ -26,6 +26,17 @@ public class ClickTests
         Assert.Same(play, _ui.Host.FindButton("Play"));
     }
 
+    [Fact]
+    public void A_button_that_removes_its_own_panel_still_counts_as_pressed()
+    {
+        CanvasGroup panel = _ui.Panel("Dialog");
+        Button ok = _ui.Button("OK", Vector2.Zero, panel.Transform);
+        ok.OnClick.AddListener(() => EngineObject.Destroy(panel.SceneObject));
+
+        Assert.True(_ui.Host.PressButton("OK"));
+        Assert.False(ok.IsAlive);
+    }
+
     // A panel over the button: (alpha, blocks raycasts, interactable) and whether the click gets through.
     [Theory]
     [InlineData(1f, true, true, false)]

@@ -71,6 +71,7 @@ public sealed class CourseFileTests
         { "respawn on a slope", "checkpoint 1: its respawn point is not on level ground" },
         { "end before start", "must lie at least 10 beyond the start" },
         { "thin slab", "thinner than 0.2" },
+        { "low end wall", "no wall closes the course after the end" },
     };
 
     [Theory]
@@ -149,7 +150,9 @@ public sealed class CourseFileTests
             end = new Vector3(40f, 0f, 0f),
             finish = new CourseZone { position = new Vector3(40f, 3f, 0f), size = new Vector3(1f, 6f, 0f) },
         };
+        course.pieces.Add(new CoursePiece { position = new Vector3(-6f, 10f, 0f), size = new Vector3(2f, 24f, 0f) });
         course.pieces.Add(new CoursePiece { position = new Vector3(20f, -2f, 0f), size = new Vector3(50f, 4f, 0f) });
+        course.pieces.Add(new CoursePiece { position = new Vector3(46f, 10f, 0f), size = new Vector3(2f, 24f, 0f) });
         for (int lane = 0; lane < 4; lane++)
         {
             course.spawns.Add(new CourseSpawn { lane = lane, position = new Vector3(2f, 1f, lane * 3f) });
@@ -160,7 +163,7 @@ public sealed class CourseFileTests
 
     private static void Break(CourseFile course, string fault)
     {
-        CoursePiece ground = course.pieces[0];
+        CoursePiece ground = course.pieces[1];
         switch (fault)
         {
             case "ledge":
@@ -214,6 +217,10 @@ public sealed class CourseFileTests
                 break;
             case "end before start":
                 course.end = new Vector3(5f, 0f, 0f);
+                break;
+            case "low end wall":
+                course.pieces[^1].size = new Vector3(2f, 6f, 0f);
+                course.pieces[^1].position = new Vector3(45f, 3f, 0f);
                 break;
             case "thin slab":
                 course.pieces.Add(new CoursePiece { shape = PieceShape.Slab, position = new Vector3(30f, 0.05f, 0f), size = new Vector3(3f, 0.1f, 0f) });

@@ -186,6 +186,8 @@ public static class CourseCheck
 
     private static void CheckTerrain(CourseFile course, CourseProfile profile, List<string> problems)
     {
+        CheckEndWall(profile, course.start.X, -1f, "behind the start", problems);
+        CheckEndWall(profile, course.end.X, 1f, "after the end", problems);
         foreach ((float x, float width) in profile.OpenAir())
         {
             problems.Add($"open air at x {F(x)} ({F(width)} wide): every stretch needs a floor so a fall is never fatal");
@@ -237,6 +239,28 @@ public static class CourseCheck
             }
             yield return MathF.Atan2(MathF.Abs(d.Y), MathF.Abs(d.X)) * 57.29578f;
         }
+    }
+
+    /// <summary>
+    /// Within 25 of a marker, on the side away from the course, the ground must rise into a wall no
+    /// racer can climb: a racer past it would fall off the world.
+    /// </summary>
+    private static void CheckEndWall(CourseProfile profile, float x, float side, string where, List<string> problems)
+    {
+        float ground = profile.HeightAt(x) ?? 0f;
+        for (float d = 0f; d <= 25f; d += CourseProfile.SampleStep)
+        {
+            float? h = profile.HeightAt(x + side * d);
+            if (h is null)
+            {
+                break;
+            }
+            if (h.Value >= ground + CourseLimits.MinEndWall)
+            {
+                return;
+            }
+        }
+        problems.Add($"no wall closes the course {where}: a racer could climb out");
     }
 
     /// <summary>The ground a body of radius 0.5 stands on is flat around <paramref name="x"/>.</summary>

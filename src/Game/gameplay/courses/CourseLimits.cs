@@ -18,6 +18,9 @@ public static class CourseLimits
     /// <summary>Deepest pit: it must be climbable, so never deeper than a ledge.</summary>
     public const float MaxPitDepth = MaxLedge;
 
+    /// <summary>How far the walls at both ends rise above the ground next to them: beyond any reach.</summary>
+    public const float MinEndWall = 12f;
+
     /// <summary>Pieces thinner than this may be tunnelled by a fast body.</summary>
     public const float MinThickness = 0.2f;
 }

@@ -130,9 +130,9 @@ public static partial class CourseLoader
             end = new Vector3(42f, 0f, 0f),
             finish = new CourseZone { position = new Vector3(42f, 3f, 0f), size = new Vector3(1f, 6f, 0f) },
         };
-        course.pieces.Add(new CoursePiece { position = new Vector3(-17f, -2f, 0f), size = new Vector3(2f, 16f, 0f), tag = "Hurdle", style = "rock" });
+        course.pieces.Add(new CoursePiece { position = new Vector3(-17f, 10f, 0f), size = new Vector3(2f, 40f, 0f), tag = "Hurdle" });
         course.pieces.Add(new CoursePiece { position = new Vector3(16f, -5f, 0f), size = new Vector3(64f, 10f, 0f) });
-        course.pieces.Add(new CoursePiece { position = new Vector3(49f, 3f, 0f), size = new Vector3(2f, 6f, 0f), tag = "Hurdle", style = "rock" });
+        course.pieces.Add(new CoursePiece { position = new Vector3(49f, 10f, 0f), size = new Vector3(2f, 40f, 0f), tag = "Hurdle" });
         for (int lane = 0; lane < course.lanes; lane++)
         {
             course.spawns.Add(new CourseSpawn { lane = lane, position = new Vector3(2f, 1f, course.LaneZ(lane)) });

@@ -1,0 +1,9 @@
+namespace SummitSwing.Game.Audio;
+
+public enum FilterMode
+{
+    None,
+    LowPass,
+    HighPass,
+    BandPass,
+}

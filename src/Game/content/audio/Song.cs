@@ -1,0 +1,319 @@
+using System.Buffers;
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace SummitSwing.Game.Audio;
+
+/// <summary>
+/// A piece of music or a sound effect written as parts, rendered offline to interleaved stereo.
+/// A looping song is exactly <see cref="Bars"/> bars long: note tails and the room's and echo's
+/// answers run round from the end into the start, so the loop has no seam.
+/// </summary>
+public sealed class Song
+{
+    /// <summary>Longer than the room or the echo rings: what a loop's effects hear of its end before its start.</summary>
+    private const double PrimeSeconds = 4;
+
+    public required string Name { get; init; }
+
+    public double Bpm { get; init; } = 120;
+
+    public int BeatsPerBar { get; init; } = 4;
+
+    /// <summary>Length of a loop in bars; ignored by a one-shot, which lasts until its last note dies.</summary>
+    public int Bars { get; init; } = 8;
+
+    public bool Loops { get; init; } = true;
+
+    public List<SongPart> Parts { get; init; } = new();
+
+    public List<DrumPart> Drums { get; init; } = new();
+
+    public float RoomSize { get; init; } = 0.75f;
+
+    public float Damping { get; init; } = 0.45f;
+
+    /// <summary>Echo time in beats (a dotted eighth by default) and how much comes back.</summary>
+    public double EchoBeats { get; init; } = 0.75;
+
+    public float EchoFeedback { get; init; } = 0.35f;
+
+    /// <summary>The mix is scaled so its loudest sample reaches this.</summary>
+    public float PeakLevel { get; init; } = 0.89f;
+
+    /// <summary>Extra seconds a one-shot keeps after its last note for the room to die away.</summary>
+    public double TailSeconds { get; init; } = 0.6;
+
+    public double SecondsPerBeat => 60.0 / Bpm;
+
+    /// <summary>Seconds of one pass of a loop.</summary>
+    public double LoopSeconds => Bars * BeatsPerBar * SecondsPerBeat;
+
+    /// <summary>Renders the song: interleaved stereo frames at <paramref name="sampleRate"/>.</summary>
+    public float[] Render(int sampleRate)
+    {
+        int frames = FrameCount(sampleRate);
+        var mix = new float[frames * 2];
+        // The room and the echo hear the parts in mono; the working buffers come from the pool, so a
+        // second render (the benchmark, a test) does not fault in fresh memory again.
+        float[] bus = ArrayPool<float>.Shared.Rent(frames * 2);
+        float[] roomSend = ArrayPool<float>.Shared.Rent(frames);
+        float[] echoSend = ArrayPool<float>.Shared.Rent(frames);
+        try
+        {
+            Array.Clear(bus, 0, frames * 2);
+            Array.Clear(roomSend, 0, frames);
+            Array.Clear(echoSend, 0, frames);
+            var b = new Buses(mix, bus.AsSpan(0, frames * 2), roomSend.AsSpan(0, frames), echoSend.AsSpan(0, frames), frames, Loops);
+            foreach (SongPart part in Parts)
+            {
+                MixPart(part, sampleRate, b);
+            }
+            foreach (DrumPart drums in Drums)
+            {
+                MixDrums(drums, sampleRate, b);
+            }
+            ApplyEffects(sampleRate, b);
+        }
+        finally
+        {
+            ArrayPool<float>.Shared.Return(bus);
+            ArrayPool<float>.Shared.Return(roomSend);
+            ArrayPool<float>.Shared.Return(echoSend);
+        }
+        RemoveDc(mix, Loops);
+        Normalize(mix, PeakLevel);
+        return mix;
+    }
+
+    public int FrameCount(int sampleRate)
+    {
+        if (Loops)
+        {
+            return Math.Max(1, (int)Math.Round(LoopSeconds * sampleRate));
+        }
+        double end = 0;
+        foreach (SongPart part in Parts)
+        {
+            foreach (NoteEvent n in part.Notes)
+            {
+                end = Math.Max(end, (n.Beat + n.Beats) * SecondsPerBeat + part.Patch.Amp.Release);
+            }
+        }
+        foreach (DrumPart d in Drums)
+        {
+            foreach (DrumHit h in d.Hits)
+            {
+                end = Math.Max(end, h.Beat * SecondsPerBeat + (double)DrumSynth.FrameCount(h.Kind, sampleRate) / sampleRate);
+            }
+        }
+        return Math.Max(1, (int)Math.Round((end + TailSeconds) * sampleRate));
+    }
+
+    /// <summary>
+    /// A part plays the same note many times (arpeggios, stabs, bass lines): each distinct note is
+    /// synthesised once, all of them side by side, then copied to every place it sounds.
+    /// </summary>
+    private void MixPart(SongPart part, int sampleRate, Buses b)
+    {
+        var distinct = new Dictionary<(int Midi, long Gate, float Velocity), int>();
+        var notes = new List<(NoteEvent Note, long Gate)>();
+        var places = new List<(int Sound, long Start)>(part.Notes.Count);
+        foreach (NoteEvent n in part.Notes)
+        {
+            long gate = (long)Math.Round(n.Beats * SecondsPerBeat * sampleRate);
+            if (!distinct.TryGetValue((n.Midi, gate, n.Velocity), out int sound))
+            {
+                sound = notes.Count;
+                notes.Add((n, gate));
+                distinct[(n.Midi, gate, n.Velocity)] = sound;
+            }
+            places.Add((sound, Start(n.Beat, sampleRate, b.Frames)));
+        }
+        var sounds = new float[notes.Count][];
+        var lengths = new int[notes.Count];
+        try
+        {
+            Parallel.For(0, notes.Count, i =>
+            {
+                (NoteEvent n, long gate) = notes[i];
+                double seconds = (double)gate / sampleRate;
+                lengths[i] = Voice.FrameCount(part.Patch, seconds, sampleRate);
+                sounds[i] = ArrayPool<float>.Shared.Rent(lengths[i]);
+                Array.Clear(sounds[i], 0, lengths[i]);
+                Voice.Render(part.Patch, sounds[i].AsSpan(0, lengths[i]), sampleRate, seconds, Pitch.Frequency(n.Midi), n.Velocity, (uint)i + 1);
+            });
+            (float left, float right) = Voice.PanGains(part.Patch.Pan);
+            foreach ((int sound, long start) in places)
+            {
+                Place(sounds[sound].AsSpan(0, lengths[sound]), b, start, left, right);
+            }
+        }
+        finally
+        {
+            foreach (float[]? s in sounds)
+            {
+                if (s is not null)
+                {
+                    ArrayPool<float>.Shared.Return(s);
+                }
+            }
+        }
+        Flush(b, 1f, part.Reverb, part.Echo);
+    }
+
+    private void MixDrums(DrumPart drums, int sampleRate, Buses b)
+    {
+        // Identical hits sound identical anyway; one render per drum and strength does for all of them.
+        var sounds = new Dictionary<(DrumKind Kind, float Velocity), float[]>();
+        foreach (DrumHit h in drums.Hits)
+        {
+            if (!sounds.TryGetValue((h.Kind, h.Velocity), out float[]? hit))
+            {
+                hit = new float[DrumSynth.FrameCount(h.Kind, sampleRate)];
+                DrumSynth.Render(h.Kind, hit, sampleRate, h.Velocity, (uint)sounds.Count + 1);
+                sounds[(h.Kind, h.Velocity)] = hit;
+            }
+            (float left, float right) = Voice.PanGains(DrumSynth.Pan(h.Kind));
+            Place(hit, b, Start(h.Beat, sampleRate, b.Frames), left, right);
+        }
+        Flush(b, drums.Gain, drums.Gain * drums.Reverb, 0f);
+    }
+
+    private void ApplyEffects(int sampleRate, Buses b)
+    {
+        var reverb = new Reverb(sampleRate, RoomSize, Damping);
+        var echo = new Echo((int)(EchoBeats * SecondsPerBeat * sampleRate), EchoFeedback);
+        if (b.Wrap)
+        {
+            // A loop first plays its last seconds into the room and the echo and throws that away: at
+            // the seam they then ring with the end of the loop, as they do when the loop comes round.
+            int prime = Math.Min(b.Frames, (int)(PrimeSeconds * sampleRate));
+            Span<float> scratch = b.Bus[..(prime * 2)];
+            reverb.Process(b.Room[^prime..], scratch);
+            echo.Process(b.Echo[^prime..], scratch);
+            scratch.Clear();
+        }
+        reverb.Process(b.Room, b.Mix);
+        echo.Process(b.Echo, b.Mix);
+    }
+
+    private long Start(double beat, int sampleRate, int frames)
+    {
+        long start = (long)Math.Round(beat * SecondsPerBeat * sampleRate);
+        return Loops ? ((start % frames) + frames) % frames : start;
+    }
+
+    /// <summary>Adds a mono sound into the stereo bus from <paramref name="start"/>, wrapping round a loop's end.</summary>
+    private static void Place(ReadOnlySpan<float> sound, Buses b, long start, float left, float right)
+    {
+        if (start >= b.Frames)
+        {
+            return;
+        }
+        int at = (int)start;
+        int done = 0;
+        while (done < sound.Length)
+        {
+            int chunk = Math.Min(sound.Length - done, b.Frames - at);
+            Span<float> target = b.Bus.Slice(at * 2, chunk * 2);
+            ReadOnlySpan<float> from = sound.Slice(done, chunk);
+            for (int i = 0; i < chunk; i++)
+            {
+                target[2 * i] += from[i] * left;
+                target[2 * i + 1] += from[i] * right;
+            }
+            done += chunk;
+            if (!b.Wrap)
+            {
+                break;
+            }
+            at = 0;
+        }
+    }
+
+    /// <summary>Mixes the part in the bus into the mix and the two sends in one pass, and empties the bus for the next part.</summary>
+    private static void Flush(Buses b, float dryLevel, float roomLevel, float echoLevel)
+    {
+        Span<float> bus = b.Bus;
+        Span<float> mix = b.Mix;
+        int i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            Span<Vector<float>> vb = MemoryMarshal.Cast<float, Vector<float>>(bus);
+            Span<Vector<float>> vm = MemoryMarshal.Cast<float, Vector<float>>(mix);
+            for (int v = 0; v < vb.Length; v++)
+            {
+                vm[v] += vb[v] * dryLevel;
+            }
+            i = vb.Length * Vector<float>.Count;
+        }
+        for (; i < bus.Length; i++)
+        {
+            mix[i] += bus[i] * dryLevel;
+        }
+        if (roomLevel > 0 || echoLevel > 0)
+        {
+            for (int f = 0; f < b.Frames; f++)
+            {
+                float mono = bus[2 * f] + bus[2 * f + 1];
+                b.Room[f] += mono * roomLevel;
+                b.Echo[f] += mono * echoLevel;
+            }
+        }
+        bus.Clear();
+    }
+
+    /// <summary>A gentle 10 Hz high-pass: kicks and basses leave no offset behind.</summary>
+    private static void RemoveDc(float[] stereo, bool wrap)
+    {
+        const float r = 0.9986f;
+        for (int ch = 0; ch < 2; ch++)
+        {
+            float x1 = 0, y1 = 0;
+            for (int pass = wrap ? 0 : 1; pass < 2; pass++)
+            {
+                for (int i = ch; i < stereo.Length; i += 2)
+                {
+                    float x = stereo[i];
+                    float y = x - x1 + r * y1;
+                    x1 = x;
+                    y1 = y;
+                    if (pass == 1)
+                    {
+                        stereo[i] = y;
+                    }
+                }
+            }
+        }
+    }
+
+    private static void Normalize(float[] stereo, float peakLevel)
+    {
+        float peak = 0;
+        foreach (float s in stereo)
+        {
+            peak = Math.Max(peak, Math.Abs(s));
+        }
+        if (peak < 1e-6f)
+        {
+            return;
+        }
+        float k = peakLevel / peak;
+        for (int i = 0; i < stereo.Length; i++)
+        {
+            stereo[i] *= k;
+        }
+    }
+
+    /// <summary>The working buffers of one render: the stereo mix, one part's stereo bus, and the mono room and echo sends.</summary>
+    private readonly ref struct Buses(float[] mix, Span<float> bus, Span<float> room, Span<float> echo, int frames, bool wrap)
+    {
+        public readonly Span<float> Mix = mix;
+        public readonly Span<float> Bus = bus;
+        public readonly Span<float> Room = room;
+        public readonly Span<float> Echo = echo;
+        public readonly int Frames = frames;
+        public readonly bool Wrap = wrap;
+    }
+}

@@ -1,0 +1,12 @@
+namespace SummitSwing.Game.Platform;
+
+/// <summary>The build's server addresses as the settings asset stores them; empty means none.</summary>
+[Serializable]
+public sealed class ServerHostSettings
+{
+    /// <summary>The maker's web server, for example "https://api.example.com".</summary>
+    public string MakerServer = "";
+
+    /// <summary>The public time service used when the maker's server does not answer.</summary>
+    public string TimeService = "";
+}

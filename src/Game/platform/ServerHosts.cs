@@ -1,0 +1,54 @@
+using SummitSwing.Engine;
+
+namespace SummitSwing.Game.Platform;
+
+/// <summary>
+/// Where the game's web exchanges go: the maker's server (the build setting, or the app's --server
+/// option) and the public time service (the build setting). With no host set the address is empty,
+/// and a request to it fails at once without touching the network.
+/// </summary>
+public static class ServerHosts
+{
+    public const string ResourcePath = "TorvelInteractive/BaseKit/ServerHosts";
+
+    private static string? _makerServer;
+    private static string? _timeService;
+    private static ServerHostSettings? _settings;
+
+    public static string MakerServer
+    {
+        get => _makerServer ??= LaunchOptions.Current.ServerUrl ?? Settings.MakerServer ?? "";
+        set => _makerServer = value ?? "";
+    }
+
+    public static string TimeService
+    {
+        get => _timeService ??= Settings.TimeService ?? "";
+        set => _timeService = value ?? "";
+    }
+
+    /// <summary>The address of <paramref name="path"/> on the maker's server, or "" without a host.</summary>
+    public static string MakerUrl(string path) => Join(MakerServer, path);
+
+    /// <summary>The address of <paramref name="path"/> on the time service, or "" without a host.</summary>
+    public static string TimeUrl(string path) => Join(TimeService, path);
+
+    /// <summary>Host and path with exactly one '/' between them; "" when there is no host.</summary>
+    public static string Join(string? host, string path)
+    {
+        if (string.IsNullOrWhiteSpace(host))
+        {
+            return "";
+        }
+        return host.Trim().TrimEnd('/') + "/" + (path ?? "").TrimStart('/');
+    }
+
+    internal static void Reset()
+    {
+        _makerServer = null;
+        _timeService = null;
+        _settings = null;
+    }
+
+    private static ServerHostSettings Settings => _settings ??= Resources.Load<ServerHostSettings>(ResourcePath) ?? new ServerHostSettings();
+}
