@@ -1,5 +1,6 @@
 using System.Numerics;
 using SummitSwing.Engine;
+using SummitSwing.Game.Ui;
 using TorvelInteractive.BaseKit.Framework;
 
 namespace SummitSwing.Game;
@@ -7,34 +8,32 @@ namespace SummitSwing.Game;
 /// <summary>
 /// The persistent settings screen as the first scene places it: a dimmed full-screen panel with the
 /// music and effects sliders (0 to 1), the graphics-quality dropdown (one option per quality level)
-/// and the save and close buttons.
+/// and the save and close buttons. Escape or the gamepad's back closes it without saving.
 /// </summary>
 public static class GameSettingsBuilder
 {
     public const string ObjectName = "BK_GameSettings";
     public const int SortOrder = 900;
 
-    private static readonly Color Track = new(0f, 0f, 0f, 0.55f);
+    private static readonly Vector2 WindowSize = new(1000f, 720f);
+    private static readonly Vector2 TrackSize = new(520f, 26f);
 
     public static BK_GameSettings Place()
     {
-        Canvas canvas = UiFactory.ScreenCanvas(ObjectName, SortOrder);
-        Image overlay = UiFactory.Overlay("SettingsPanel", canvas.Transform, new Color(0f, 0f, 0f, 0.6f));
-        Image window = UiFactory.Panel("SettingsWindow", overlay.Transform, UiFactory.Center, new Vector2(1000f, 700f), Vector2.Zero);
+        Canvas canvas = MenuUi.Canvas(ObjectName, SortOrder);
+        Image overlay = MenuUi.Dimmer("SettingsPanel", canvas.Transform);
+        Image window = MenuUi.Panel("SettingsWindow", overlay.Transform, MenuUi.Centre, WindowSize, Vector2.Zero);
         Transform w = window.Transform;
-        UiFactory.Label("Title", w, "Settings", 64, UiFactory.Top, new Vector2(900f, 100f), new Vector2(0f, -70f), bold: true,
-            color: UiFactory.Gold);
+        MenuUi.Heading("Title", w, "SETTINGS", UiTheme.HeadingSize, MenuUi.Top, new Vector2(900f, 100f), new Vector2(0f, -40f));
 
-        Slider music = Row(w, "Music", "MusicSlider", 170f, out _);
-        Slider sfx = Row(w, "Effects", "SFXSlider", 60f, out _);
-        UiFactory.Label("GraphicsLabel", w, "Graphics", 40, UiFactory.Center, new Vector2(300f, 70f), new Vector2(-290f, -50f),
-            TextAnchor.MiddleLeft);
-        Dropdown graphics = QualityDropdown(w, new Vector2(150f, -50f));
+        Slider music = Row(w, "Music", "MusicSlider", 150f);
+        Slider sfx = Row(w, "Effects", "SFXSlider", 40f);
+        MenuUi.Label("GraphicsLabel", w, "Graphics", UiTheme.ButtonSize, UiTheme.TextLight, TextAnchor.MiddleLeft, MenuUi.Centre,
+            new Vector2(300f, 70f), new Vector2(-290f, -80f), bold: true);
+        Dropdown graphics = QualityDropdown(w, new Vector2(150f, -80f));
 
-        Button save = UiFactory.Button("SaveButton", w, "Save", UiFactory.Bottom, new Vector2(360f, 100f), new Vector2(-200f, 90f),
-            color: UiFactory.GoodButtonColor);
-        Button close = UiFactory.Button("CloseButton", w, "Close", UiFactory.Bottom, new Vector2(360f, 100f), new Vector2(200f, 90f),
-            color: UiFactory.QuietButtonColor);
+        Button save = MenuUi.Button("SaveButton", w, "Save", ButtonStyle.Success, MenuUi.Bottom, new Vector2(360f, 100f), new Vector2(-200f, 50f));
+        Button close = MenuUi.Button("CloseButton", w, "Close", ButtonStyle.Neutral, MenuUi.Bottom, new Vector2(360f, 100f), new Vector2(200f, 50f));
 
         BK_GameSettings settings = canvas.SceneObject.AddComponent<BK_GameSettings>(s =>
         {
@@ -49,50 +48,68 @@ public static class GameSettingsBuilder
         save.OnClick.AddListener(settings.SaveSettings);
         close.OnClick.AddListener(settings.DiscardSettings);
         // Escape or the gamepad's Back do what Close does; focus starts on Save when the panel opens.
-        SummitSwing.Game.Ui.MenuUi.OnBack(overlay.SceneObject, SummitSwing.Game.Ui.BackAction.OverlayPriority, settings.DiscardSettings);
-        overlay.SceneObject.AddComponent<SummitSwing.Game.Ui.FocusOnShow>(f => f.Target = save);
+        MenuUi.OnBack(overlay.SceneObject, BackAction.OverlayPriority, settings.DiscardSettings);
+        overlay.SceneObject.AddComponent<FocusOnShow>(f => f.Target = save);
         return settings;
     }
 
-    private static Slider Row(Transform window, string caption, string name, float y, out Text label)
+    private static Slider Row(Transform window, string caption, string name, float y)
     {
-        label = UiFactory.Label(name + "Label", window, caption, 40, UiFactory.Center, new Vector2(300f, 70f), new Vector2(-290f, y),
-            TextAnchor.MiddleLeft);
-        Image track = UiFactory.Panel(name, window, UiFactory.Center, new Vector2(520f, 28f), new Vector2(150f, y), Track);
-        RectTransform fillArea = UiFactory.Stretch("Fill Area", track.Transform);
-        RectTransform fill = UiFactory.Stretch("Fill", fillArea.Transform);
+        MenuUi.Label(name + "Label", window, caption, UiTheme.ButtonSize, UiTheme.TextLight, TextAnchor.MiddleLeft, MenuUi.Centre,
+            new Vector2(300f, 70f), new Vector2(-290f, y), bold: true);
+        Image track = MenuUi.Image(name, window, MenuUi.Centre, TrackSize, new Vector2(150f, y), new Color(0.05f, 0.07f, 0.14f, 1f),
+            UiSprites.RoundedRect((int)TrackSize.X, (int)TrackSize.Y, 13, shade: 0f));
+        RectTransform fillArea = MenuUi.Stretch("Fill Area", track.Transform);
+        fillArea.OffsetMin = new Vector2(4f, 4f);
+        fillArea.OffsetMax = new Vector2(-4f, -4f);
+        RectTransform fill = MenuUi.Stretch("Fill", fillArea.Transform);
         fill.SceneObject.AddComponent<Image>(i =>
         {
-            i.Color = UiFactory.ButtonColor;
+            i.Color = UiTheme.Secondary;
+            i.Sprite = UiSprites.RoundedRect((int)TrackSize.X - 8, (int)TrackSize.Y - 8, 9);
             i.RaycastTarget = false;
         });
-        RectTransform slideArea = UiFactory.Stretch("Handle Slide Area", track.Transform);
-        RectTransform handle = UiFactory.Rect("Handle", slideArea.Transform, new Vector2(0f, 0.5f), new Vector2(44f, 60f), Vector2.Zero);
-        handle.SceneObject.AddComponent<Image>(i => i.Color = Color.White);
-        return track.SceneObject.AddComponent<Slider>(s =>
+        RectTransform slideArea = MenuUi.Stretch("Handle Slide Area", track.Transform);
+        RectTransform handle = MenuUi.Rect("Handle", slideArea.Transform, new Vector2(0f, 0.5f), new Vector2(56f, 56f), Vector2.Zero);
+        handle.Pivot = new Vector2(0.5f, 0.5f);
+        handle.SceneObject.AddComponent<Image>(i =>
+        {
+            i.Color = Color.White;
+            i.Sprite = UiSprites.Circle(56);
+        });
+        Slider slider = track.SceneObject.AddComponent<Slider>(s =>
         {
             s.FillRect = fill;
             s.HandleRect = handle;
             s.MinValue = 0f;
             s.MaxValue = 1f;
+            s.Colors = UiTheme.ButtonColors;
             s.SetValueWithoutNotify(1f);
         });
+        MenuUi.AddFocusRing(slider, TrackSize + new Vector2(40f, 40f), 30);
+        return slider;
     }
 
     private static Dropdown QualityDropdown(Transform window, Vector2 position)
     {
-        Image box = UiFactory.Panel("GraphicsDropdown", window, UiFactory.Center, new Vector2(520f, 80f), position, UiFactory.ButtonColor);
-        Text caption = UiFactory.Label("Label", box.Transform, "", 38, UiFactory.Center, new Vector2(480f, 80f), Vector2.Zero);
-        UiFactory.Label("Arrow", box.Transform, "▼", 30, UiFactory.Right, new Vector2(60f, 80f), new Vector2(-40f, 0f));
+        var size = new Vector2(520f, 84f);
+        Image box = MenuUi.Image("GraphicsDropdown", window, MenuUi.Centre, size, position, UiTheme.Fill(ButtonStyle.Secondary),
+            UiSprites.RoundedRect((int)size.X, (int)size.Y, 26, border: 4));
+        Text caption = MenuUi.FillLabel("Label", box.Transform, "", UiTheme.ButtonSize, UiTheme.TextLight, bold: true);
         Dropdown dropdown = box.SceneObject.AddComponent<Dropdown>(d =>
         {
             d.TargetGraphic = box;
+            d.Colors = UiTheme.ButtonColors;
             d.CaptionText = caption;
-            d.ItemHeight = 70f;
+            d.ItemHeight = 72f;
             d.ItemFontSize = 36;
+            d.ListColor = UiTheme.Panel;
+            d.ItemColor = UiTheme.PanelInset;
+            d.SelectedItemColor = UiTheme.Secondary;
         });
         dropdown.AddOptions(QualitySettings.Names);
         dropdown.SetValueWithoutNotify(QualitySettings.DefaultLevel);
+        MenuUi.AddFocusRing(dropdown, size, 26);
         return dropdown;
     }
 }

@@ -30,7 +30,7 @@ public static class PlayerSelection
 
         Image card = MenuUi.Panel("ClimberCard", screen.Root, MenuUi.Left, CardSize, new Vector2(70f, -10f), UiTheme.Panel.WithAlpha(0.92f));
         Transform c = card.Transform;
-        MenuUi.Rect(ShopAreaName, screen.Root, MenuUi.Right, new Vector2(960f, 700f), new Vector2(-60f, -10f));
+        RectTransform shopArea = MenuUi.Rect(ShopAreaName, screen.Root, MenuUi.Right, new Vector2(960f, 700f), new Vector2(-60f, -10f));
 
         // One emblem and description per climber; the selection shows the current one only.
         var players = new PlayerAttributes[PlayableCharacters.All.Count];
@@ -101,6 +101,7 @@ public static class PlayerSelection
         });
         MenuUi.OnBack(controllerObject, BackAction.ScreenPriority, controller.BackButton);
         EventSystem.Current.FirstSelected = play;
+        CustomizationShopBuilder.Place(shopArea, controller);
     }
 
     /// <summary>The climber's emblem (its hammer) and what it is good at; hidden until selected.</summary>
