@@ -131,6 +131,13 @@ public sealed class NativeDialogView : Component
         Image panel = MenuUi.Panel("Dialog", root, MenuUi.Centre, new Vector2(width, height), Vector2.Zero);
         Body = new Panel(panel.Transform, width, height);
         MenuUi.Heading("Title", panel.Transform, title, UiTheme.HeadingSize, MenuUi.Top, new Vector2(width - 80f, 90f), new Vector2(0f, -30f));
+        foreach (Text heading in panel.GetComponentsInChildren<Text>())
+        {
+            // A long title shrinks to fit its line instead of running off the panel.
+            heading.ResizeTextForBestFit = true;
+            heading.ResizeTextMinSize = 28;
+            heading.ResizeTextMaxSize = UiTheme.HeadingSize;
+        }
         if (messageHeight > 0f)
         {
             Text text = MenuUi.Label("Message", panel.Transform, message, UiTheme.BodySize, UiTheme.TextMuted, TextAnchor.MiddleCenter,
