@@ -88,7 +88,9 @@ public sealed class ModeManager : Singleton<ModeManager>
 
     protected override void Awake()
     {
-        if (SaveData.Instance is { } save && ModeForSavedNumber(save.ModeNumber) is { } saved)
+        // Launched straight into a gameplay scene, the scene's own mode stands, as the level controller's does.
+        bool launchedHere = GameManager.Instance.SessionStartScene == Scenes.GamePlay;
+        if (!launchedHere && SaveData.Instance is { } save && ModeForSavedNumber(save.ModeNumber) is { } saved)
         {
             CurrentMode = saved;
         }

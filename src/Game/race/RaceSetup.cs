@@ -112,6 +112,16 @@ public static class RaceSetup
             new SceneObject("Frame Counter").AddComponent<FrameCounter>();
         }
         ui.Hud.AddComponent<CoinBalanceLabel>(c => c.label = ui.CoinBalance);
+        ui.Hud.AddComponent<RaceEndCleanup>(c =>
+        {
+            c.HideOnFinish = ui.Hud.Transform.Children.Select(t => t.SceneObject).Where(o => o != ui.CoinBalance.Transform.Parent!.SceneObject).ToList();
+            c.HideOnFinish.AddRange([ui.CheckpointPanel, ui.RespawnPanel, ui.CoinsCanvas]);
+            // The joystick of the scene's controls is no use once the racer has stopped.
+            if (Canvas.AllCanvases.FirstOrDefault(k => k.IsRootCanvas && k.SceneObject.Name == "HUD") is { } controls)
+            {
+                c.HideOnFinish.Add(controls.SceneObject);
+            }
+        });
         ui.TimeTrialPanel.AddComponent<FinishTimeLabel>(c => c.label = ui.TimeTrialTime);
         if (!timeTrial && RaceLevels.IsTutorial(level))
         {
@@ -203,30 +213,34 @@ public static class RaceSetup
         racer.AddComponent<FinishStatement>();
     }
 
-    /// <summary>The label over a racer: its rank, readable from the race camera, the player's in green.</summary>
+    /// <summary>
+    /// The label over a racer: its rank, readable from the race camera. The player's is larger and
+    /// green; the bots' are compact so labels of racers side by side stay apart.
+    /// </summary>
     private static SceneObject RankLabel(SceneObject racer, bool isPlayer, out Text rankText)
     {
         var obj = new SceneObject("Rank Label");
         obj.Transform.SetParent(racer.Transform, worldPositionStays: false);
-        obj.Transform.LocalPosition = new Vector3(0f, LabelHeight, 0f);
+        obj.Transform.LocalPosition = new Vector3(0f, isPlayer ? LabelHeight : LabelHeight - 0.2f, 0f);
         obj.Transform.LocalScale = new Vector3(0.01f);
         // The display is the racer's child at index 2, where the race driver looks for it.
         if (racer.Transform.ChildCount > 3)
         {
             obj.Transform.SetSiblingIndex(2);
         }
-        RectTransform.Of(obj).SizeDelta = new Vector2(220f, 150f);
+        Vector2 plateSize = isPlayer ? new Vector2(150f, 76f) : new Vector2(112f, 56f);
+        RectTransform.Of(obj).SizeDelta = plateSize + new Vector2(60f, 44f);
         obj.AddComponent<Canvas>(c =>
         {
             c.RenderMode = CanvasRenderMode.WorldSpace;
             c.SortOrder = 5;
         });
-        Image plate = UiFactory.Panel("Plate", obj.Transform, UiFactory.Bottom, new Vector2(170f, 84f), Vector2.Zero, new Color(0f, 0f, 0f, 0.6f));
+        Color ink = isPlayer ? ResultItems.PlayerColor : UiFactory.Ink;
+        Image plate = UiFactory.Panel("Plate", obj.Transform, UiFactory.Bottom, plateSize, Vector2.Zero, new Color(0f, 0f, 0f, isPlayer ? 0.7f : 0.5f));
         plate.RaycastTarget = false;
-        rankText = UiFactory.Label("Rank", plate.Transform, "", 64, UiFactory.Center, new Vector2(170f, 84f), Vector2.Zero,
-            color: isPlayer ? ResultItems.PlayerColor : UiFactory.Ink, bold: true);
-        UiFactory.Label("Name", obj.Transform, racer.Name, 34, UiFactory.Top, new Vector2(220f, 60f), Vector2.Zero,
-            color: isPlayer ? ResultItems.PlayerColor : new Color(0.9f, 0.9f, 0.95f, 1f), bold: isPlayer);
+        rankText = UiFactory.Label("Rank", plate.Transform, "", isPlayer ? 60 : 42, UiFactory.Center, plateSize, Vector2.Zero, color: ink, bold: true);
+        UiFactory.Label("Name", obj.Transform, racer.Name, isPlayer ? 36 : 24, UiFactory.Top, new Vector2(plateSize.X + 60f, 40f), Vector2.Zero,
+            color: isPlayer ? ink : new Color(0.92f, 0.92f, 0.96f, 0.9f), bold: isPlayer);
         return obj;
     }
 
@@ -248,8 +262,9 @@ public static class RaceSetup
 
         Vector3 finish = course.Finish.Transform.Position;
         var endObject = new SceneObject("End Camera");
-        endObject.Transform.Position = new Vector3(finish.X - 3f, finish.Y + 3f, -RaceScene.CameraDistance - 4f);
-        endObject.Transform.LookAt(new Vector3(finish.X, finish.Y, course.Course.MiddleZ));
+        // A little back along the course and nearly level, so the view holds the line and the racers coming up to it.
+        endObject.Transform.Position = new Vector3(finish.X - 5f, finish.Y + 1.5f, -RaceScene.CameraDistance - 3f);
+        endObject.Transform.LookAt(new Vector3(finish.X - 1f, finish.Y + 0.5f, course.Course.MiddleZ));
         VirtualCamera end = endObject.AddComponent<VirtualCamera>(v =>
         {
             v.Priority = 0;

@@ -49,7 +49,7 @@ public static class RaceUi
         var ui = new GamePlayUI();
 
         // Heads-up display.
-        SceneObject hud = UiFactory.Stretch("HUD", root).SceneObject;
+        SceneObject hud = UiFactory.Stretch("Race HUD", root).SceneObject;
         Image clock = UiFactory.Panel("Race Clock", hud.Transform, UiFactory.TopLeft, new Vector2(380f, 140f), new Vector2(30f, -30f));
         UiFactory.Label("Race Clock Title", clock.Transform, "RACE TIME", 28, UiFactory.Top, new Vector2(340f, 40f), new Vector2(0f, -10f), color: Muted);
         Text raceTimer = UiFactory.Label("Race Timer", clock.Transform, ModeManager.FormatTime(0f), 64, UiFactory.Bottom, new Vector2(360f, 80f), new Vector2(0f, 10f), bold: true);
@@ -58,22 +58,22 @@ public static class RaceUi
         ui.GameTimer = countdown.SceneObject;
         ui.TimerText = UiFactory.Label("Timer Text", countdown.Transform, "00:00", 52, UiFactory.Right, new Vector2(180f, 90f), new Vector2(-20f, 0f), TextAnchor.MiddleRight, bold: true);
 
-        Image progress = UiFactory.Panel("Progress", hud.Transform, UiFactory.Top, new Vector2(1000f, 86f), new Vector2(0f, -30f));
+        Image progress = UiFactory.Panel("Progress", hud.Transform, UiFactory.Top, new Vector2(860f, 86f), new Vector2(0f, -30f));
         UiFactory.Label("Progress Start", progress.Transform, "START", 26, UiFactory.Left, new Vector2(110f, 60f), new Vector2(14f, 0f), TextAnchor.MiddleLeft, Muted, bold: true);
         UiFactory.Label("Progress Finish", progress.Transform, "FINISH", 26, UiFactory.Right, new Vector2(110f, 60f), new Vector2(-14f, 0f), TextAnchor.MiddleRight, UiFactory.Gold, bold: true);
-        Slider bar = UiFactory.ProgressBar("Progress Bar", progress.Transform, UiFactory.Center, new Vector2(740f, 40f), Vector2.Zero, ProgressFill);
-        Image objectiveBar = UiFactory.Panel("Objective Bar", hud.Transform, UiFactory.Top, new Vector2(1000f, 56f), new Vector2(0f, -124f), new Color(0f, 0f, 0f, 0.4f));
-        ui.ObjectiveText = UiFactory.Label("Objective Text", objectiveBar.Transform, "", 32, UiFactory.Center, new Vector2(960f, 50f), Vector2.Zero);
+        Slider bar = UiFactory.ProgressBar("Progress Bar", progress.Transform, UiFactory.Center, new Vector2(600f, 40f), Vector2.Zero, ProgressFill);
+        Image objectiveBar = UiFactory.Panel("Objective Bar", hud.Transform, UiFactory.Top, new Vector2(860f, 56f), new Vector2(0f, -124f), new Color(0f, 0f, 0f, 0.4f));
+        ui.ObjectiveText = UiFactory.Label("Objective Text", objectiveBar.Transform, "", 32, UiFactory.Center, new Vector2(840f, 50f), Vector2.Zero);
 
-        Image coins = UiFactory.Panel("Coin Balance", hud.Transform, UiFactory.TopRight, new Vector2(300f, 110f), new Vector2(-160f, -30f));
-        UiFactory.Label("Coin Balance Title", coins.Transform, "COINS", 26, UiFactory.Top, new Vector2(280f, 36f), new Vector2(0f, -8f), color: Muted);
-        Text coinBalance = UiFactory.Label("Coin Balance Text", coins.Transform, "0", 48, UiFactory.Bottom, new Vector2(280f, 64f), new Vector2(0f, 6f), color: UiFactory.Gold, bold: true);
+        Image coins = UiFactory.Panel("Coin Balance", hud.Transform, UiFactory.TopRight, new Vector2(280f, 110f), new Vector2(-170f, -30f));
+        UiFactory.Label("Coin Balance Title", coins.Transform, "COINS", 26, UiFactory.Top, new Vector2(260f, 36f), new Vector2(0f, -8f), color: Muted);
+        Text coinBalance = UiFactory.Label("Coin Balance Text", coins.Transform, "0", 48, UiFactory.Bottom, new Vector2(260f, 64f), new Vector2(0f, 6f), color: UiFactory.Gold, bold: true);
         Button pause = Add(buttons, UiFactory.Button(PauseButton, hud.Transform, "II", UiFactory.TopRight, new Vector2(110f, 110f), new Vector2(-30f, -30f), fontSize: 48));
 
         // The three-step countdown.
-        Image countDown = UiFactory.Panel("Count Down", root, UiFactory.Center, new Vector2(760f, 320f), new Vector2(0f, 80f), new Color(0f, 0f, 0f, 0.6f));
+        Image countDown = UiFactory.Panel("Count Down", root, UiFactory.Center, new Vector2(640f, 240f), new Vector2(0f, 205f), new Color(0f, 0f, 0f, 0.55f));
         countDown.RaycastTarget = false;
-        Text countdownText = UiFactory.Label("Countdown Text", countDown.Transform, "Ready", 200, UiFactory.Center, new Vector2(740f, 300f), Vector2.Zero, bold: true);
+        Text countdownText = UiFactory.Label("Countdown Text", countDown.Transform, "Ready", 180, UiFactory.Center, new Vector2(620f, 240f), Vector2.Zero, bold: true);
         countdownText.SceneObject.AddComponent<CountdownStyle>();
         countDown.SceneObject.SetActive(false);
 
@@ -150,18 +150,25 @@ public static class RaceUi
         Text checkpointCaption = UiFactory.Label("Checkpoint Caption", checkpoint.Transform, "", 56, UiFactory.Top, new Vector2(940f, 70f), new Vector2(0f, -16f), color: UiFactory.Gold, bold: true);
         UiFactory.Label("Checkpoint Text", checkpoint.Transform, "Watch a video for 100 to 299 bonus coins.", 30, UiFactory.Top, new Vector2(940f, 44f), new Vector2(0f, -88f), color: Muted);
         Button claim = Add(buttons, UiFactory.Button(ClaimButton, checkpoint.Transform, "CLAIM BONUS", UiFactory.BottomLeft, new Vector2(440f, 90f), new Vector2(40f, 24f), color: UiFactory.GoodButtonColor));
+        claim.SceneObject.AddComponent<ButtonStateCaption>(c =>
+        {
+            c.button = claim;
+            c.caption = claim.SceneObject.GetComponentInChildren<Text>();
+            c.Usable = "CLAIM BONUS";
+            c.Unusable = "NO VIDEO RIGHT NOW";
+        });
         Button checkpointClose = Add(buttons, UiFactory.Button(CheckpointCloseButton, checkpoint.Transform, "CONTINUE", UiFactory.BottomRight, new Vector2(400f, 90f), new Vector2(-40f, 24f), color: UiFactory.QuietButtonColor));
         checkpointClose.SceneObject.SetActive(false);
         checkpoint.SceneObject.SetActive(false);
 
-        Image respawnDim = UiFactory.Overlay("Respawn Panel", root, Dim);
-        Image respawn = UiFactory.Panel("Respawn Box", respawnDim.Transform, UiFactory.Center, new Vector2(900f, 420f), Vector2.Zero);
-        Text respawnCaption = UiFactory.Label("Respawn Caption", respawn.Transform, "", 56, UiFactory.Top, new Vector2(860f, 80f), new Vector2(0f, -36f), color: UiFactory.Gold, bold: true);
-        UiFactory.Label("Respawn Text", respawn.Transform, "You fell off the course.", 34, UiFactory.Top, new Vector2(860f, 50f), new Vector2(0f, -130f), color: Muted);
-        Button respawnButton = Add(buttons, UiFactory.Button(RespawnButton, respawn.Transform, "RESPAWN", UiFactory.Bottom, new Vector2(380f, 100f), new Vector2(-200f, 50f), color: UiFactory.GoodButtonColor));
-        Button respawnClose = Add(buttons, UiFactory.Button(RespawnCloseButton, respawn.Transform, "NO THANKS", UiFactory.Bottom, new Vector2(340f, 100f), new Vector2(200f, 50f), color: UiFactory.QuietButtonColor));
+        // The offer stays while the player may climb on, so it sits to the side instead of covering the racers.
+        Image respawnPanel = UiFactory.Panel("Respawn Panel", root, UiFactory.Right, new Vector2(620f, 330f), new Vector2(-40f, -60f));
+        Text respawnCaption = UiFactory.Label("Respawn Caption", respawnPanel.Transform, "", 46, UiFactory.Top, new Vector2(590f, 70f), new Vector2(0f, -24f), color: UiFactory.Gold, bold: true);
+        UiFactory.Label("Respawn Text", respawnPanel.Transform, "You fell off the course.", 32, UiFactory.Top, new Vector2(590f, 50f), new Vector2(0f, -104f), color: Muted);
+        Button respawnButton = Add(buttons, UiFactory.Button(RespawnButton, respawnPanel.Transform, "RESPAWN", UiFactory.Bottom, new Vector2(270f, 96f), new Vector2(-145f, 36f), color: UiFactory.GoodButtonColor));
+        Button respawnClose = Add(buttons, UiFactory.Button(RespawnCloseButton, respawnPanel.Transform, "NO THANKS", UiFactory.Bottom, new Vector2(270f, 96f), new Vector2(145f, 36f), color: UiFactory.QuietButtonColor, fontSize: 34));
         respawnClose.SceneObject.SetActive(false);
-        respawnDim.SceneObject.SetActive(false);
+        respawnPanel.SceneObject.SetActive(false);
 
         Image coinPopup = UiFactory.Panel("Coins Canvas", root, UiFactory.Center, new Vector2(620f, 300f), new Vector2(0f, 120f));
         UiFactory.Label("Coins Title", coinPopup.Transform, "BONUS COINS", 40, UiFactory.Top, new Vector2(580f, 60f), new Vector2(0f, -20f), color: Muted);
@@ -211,7 +218,7 @@ public static class RaceUi
             CheckpointCaption = checkpointCaption,
             ClaimButton = claim,
             CheckpointClose = checkpointClose.SceneObject,
-            RespawnPanel = respawnDim.SceneObject,
+            RespawnPanel = respawnPanel.SceneObject,
             RespawnCaption = respawnCaption,
             RespawnButton = respawnButton,
             RespawnClose = respawnClose.SceneObject,

@@ -206,6 +206,9 @@ public sealed class DailyRewardTests
         { 7, [true, false, false], [true, false, false, false, false, false], [true, false, false], [true, false, false, false, true, false] },
         { 7, [true, false, false], [true, false, false, false], [true, false, false], [true, false, false, false] },
         { 3, [true], [true], [true], [true] },
+        // Before the shop has ever opened the lists are empty: they are filled as the shop fills them.
+        { 3, [], [], [true, true, false, false, false], [] },
+        { 7, [], [], [], [true, false, false, false, true, false] },
         { 1, [true, false], [true, false, false, false, false], [true, false], [true, false, false, false, false] },
     };
 

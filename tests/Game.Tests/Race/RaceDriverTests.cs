@@ -52,6 +52,7 @@ public sealed class RaceDriverTests
     public void In_a_time_trial_the_player_is_first_and_the_time_goes_to_the_free_mode_total()
     {
         using var fx = new GameFixture();
+        GameManager.Instance.SessionStartScene = Scenes.PlayerSelection;
         GameManager.Instance.InitializeGame();
         SaveData.Instance!.ModeNumber = 2;
         MiniRace race = MiniRace.Build(bots: 0, mode: ModeManager.Modes.RACE).Start(fx);
@@ -115,13 +116,15 @@ public sealed class RaceDriverTests
     }
 
     [Theory]
-    [InlineData(0, ModeManager.Modes.TIMETRAIL, ModeManager.Modes.TIMETRAIL)]
-    [InlineData(1, ModeManager.Modes.TIMETRAIL, ModeManager.Modes.RACE)]
-    [InlineData(2, ModeManager.Modes.RACE, ModeManager.Modes.TIMETRAIL)]
-    [InlineData(7, ModeManager.Modes.RACE, ModeManager.Modes.RACE)]
-    public void The_saved_mode_number_picks_the_mode_as_the_menus_store_it(int saved, ModeManager.Modes scene, ModeManager.Modes played)
+    [InlineData(Scenes.PlayerSelection, 0, ModeManager.Modes.TIMETRAIL, ModeManager.Modes.TIMETRAIL)]
+    [InlineData(Scenes.LevelSelection, 1, ModeManager.Modes.TIMETRAIL, ModeManager.Modes.RACE)]
+    [InlineData(Scenes.PlayerSelection, 2, ModeManager.Modes.RACE, ModeManager.Modes.TIMETRAIL)]
+    [InlineData(Scenes.LoadingScreen, 7, ModeManager.Modes.RACE, ModeManager.Modes.RACE)]
+    [InlineData(Scenes.GamePlay, 1, ModeManager.Modes.TIMETRAIL, ModeManager.Modes.TIMETRAIL)]   // launched straight into the scene
+    public void The_saved_mode_number_picks_the_mode_as_the_menus_store_it(Scenes from, int saved, ModeManager.Modes scene, ModeManager.Modes played)
     {
         using var fx = new GameFixture();
+        GameManager.Instance.SessionStartScene = from;
         GameManager.Instance.InitializeGame();
         SaveData.Instance!.ModeNumber = saved;
 
@@ -264,6 +267,7 @@ public sealed class RaceDriverTests
         using var fx = new GameFixture();
         var services = new LocalGameServices();
         GameServices.Current = services;
+        GameManager.Instance.SessionStartScene = Scenes.PlayerSelection;
         GameManager.Instance.InitializeGame();
         SaveData.Instance!.ModeNumber = 2;
         var manager = new SceneObject("LeaderBoardManager").AddComponent<LeaderBoardManager>();

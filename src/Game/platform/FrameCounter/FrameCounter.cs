@@ -43,8 +43,9 @@ public sealed class FrameCounter : Component
         }
         Instance = this;
         Canvas canvas = UiFactory.ScreenCanvas("Frame Counter Canvas", 900, Transform);
-        _label = UiFactory.Label("Frame Counter", canvas.Transform, "", 24, UiFactory.TopLeft, new Vector2(260f, 40f), new Vector2(12f, -8f),
-            TextAnchor.UpperLeft, new Color(0.75f, 1f, 0.75f, 0.9f));
+        // Bottom right, clear of the game's panels and buttons.
+        _label = UiFactory.Label("Frame Counter", canvas.Transform, "", 24, UiFactory.BottomRight, new Vector2(260f, 36f), new Vector2(-12f, 8f),
+            TextAnchor.LowerRight, new Color(0.75f, 1f, 0.75f, 0.9f));
         _label.SceneObject.SetActive(_mode != FrameCounterMode.Hidden);
     }
 

@@ -1,0 +1,126 @@
+using SummitSwing.Engine;
+using TorvelInteractive.BaseKit.Economy;
+using TorvelInteractive.BaseKit.Framework;
+using TorvelInteractive.BaseKit.Generic;
+
+namespace SummitSwing.Game.Tests;
+
+public sealed class RaceScenesTests
+{
+    private static void Load(GameFixture fx, string scene)
+    {
+        LaunchOptions.Current = new LaunchOptions();
+        GameScenes.Register(fx.Runtime);
+        fx.Runtime.Scenes.LoadNow(scene);
+        fx.Host.Step();
+    }
+
+    [Fact]
+    public void Launched_straight_into_the_race_scene_the_first_race_is_played_against_three_bots()
+    {
+        using var fx = new GameFixture();
+        Load(fx, "GamePlay");
+
+        BK_GameController controller = GameManager.Instance.GC!;
+        Assert.True(controller.IsInitialized);
+        Assert.Equal((RaceLevels.FirstRaceLevel, GameMode.LevelMode), (controller.currentLevel, GameManager.Instance.CurrentGameMode));
+        Assert.Equal(RaceLevels.Count, controller.Levels.Length);
+        Assert.Equal(1, GameManager.Instance.Objectives);
+        Assert.Equal(RaceLevels.ReachFinish, controller.Interface.ObjectiveText!.Value);
+        Assert.Equal("14:59", controller.Interface.TimerText!.Value);   // the first second ticks at once
+        ModeManager mode = ModeManager.Instance!;
+        Assert.Equal(ModeManager.Modes.RACE, mode.CurrentMode);
+        Assert.Equal("Ready", mode.CountdownText!.Value);
+        List<CharacterStats> racers = Component.FindObjectsOfType<CharacterStats>();
+        Assert.Equal(new[] { "YOU", "FAWN", "DARK ANGEL", "AURA" }, racers.Select(r => r.SceneObject.Name));
+        Assert.Single(racers, r => r.isPlayer);
+        Assert.All(racers, r => Assert.Same(r.characterCanvas, r.Transform.GetChild(2).SceneObject));
+        Assert.NotNull(Component.FindObjectOfType<FinishTrigger>());
+        Assert.NotEmpty(Component.FindObjectOfType<checkPointManager>()!.checkPoints);
+    }
+
+    [Fact]
+    public void After_the_countdown_the_racers_carry_rank_labels_and_the_clock_runs()
+    {
+        using var fx = new GameFixture();
+        Load(fx, "GamePlay");
+
+        fx.Host.StepSeconds(4.5f);
+
+        Assert.True(ModeManager.Instance!.startTimer);
+        List<CharacterStats> racers = Component.FindObjectsOfType<CharacterStats>();
+        Assert.Equal(new[] { 1, 2, 3, 4 }, racers.Select(r => r.currentRank).Order());
+        Assert.All(racers, r => Assert.Equal(CharacterStats.RankLabel(r.currentRank), r.rankText!.Value));
+        Assert.NotEqual("00:00:00", ModeManager.Instance.currentTime);
+    }
+
+    [Fact]
+    public void The_race_is_finished_through_its_own_finish_line_and_pays_the_player()
+    {
+        using var fx = new GameFixture();
+        Load(fx, "GamePlay");
+        fx.Host.StepSeconds(3.2f);
+        SceneObject player = SceneObject.Find("YOU")!;
+
+        Component.FindObjectOfType<FinishTrigger>()!.Reached(player);
+        fx.Host.StepSeconds(4f);
+
+        BK_GameController controller = GameManager.Instance.GC!;
+        Assert.Equal(700, ModeManager.Instance!.reward);
+        Assert.True(controller.ResultShown);
+        Assert.True(controller.Interface.LevelComplete!.ActiveSelf);
+        Assert.True(ModeManager.Instance.WinObject!.ActiveSelf);
+        Assert.True(SaveData.Instance!.Coins >= 700 + 250);
+        Assert.False(Component.FindObjectOfType<checkPointManager>()!.CheckpointPanel!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_time_trial_scene_runs_the_player_alone_in_time_trial_mode()
+    {
+        using var fx = new GameFixture();
+        Load(fx, "TimeTrailMode");
+
+        Assert.Equal(GameMode.TimerMode, GameManager.Instance.CurrentGameMode);
+        Assert.Equal(ModeManager.Modes.TIMETRAIL, ModeManager.Instance!.CurrentMode);
+        Assert.Single(Component.FindObjectsOfType<CharacterStats>());
+        Assert.False(SceneObject.Find("YOU")!.GetComponent<CharacterStats>()!.characterCanvas!.ActiveSelf);
+        Assert.True(GameManager.Instance.GC!.TimeTrailLevel.TimeTrailLevelObj!.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_a_rewarded_video_the_race_reward_is_paid_twice_more_and_shown_doubled()
+    {
+        using var fx = new GameFixture();
+        _ = GameManager.Instance;
+        FakeMediationSdk.Attach();
+        Load(fx, "GamePlay");
+        fx.Host.StepSeconds(3.2f);
+        Component.FindObjectOfType<FinishTrigger>()!.Reached(SceneObject.Find("YOU")!);
+        fx.Host.StepSeconds(4f);
+        int before = SaveData.Instance!.Coins;
+
+        fx.Host.PressButton(RaceUi.DoubleRewardButton);
+
+        Assert.Equal(before + 1400, SaveData.Instance.Coins);
+        Assert.Equal("1400", GameManager.Instance.GC!.coisnText!.Value);
+        Assert.False(GameManager.Instance.GC.DoubleReward!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_demo_buttons_forward_to_the_game_state_and_say_when_there_is_no_store()
+    {
+        using var fx = new GameFixture();
+        RecordingGameController controller = RecordingGameController.Place();
+        BK_Demo demo = new SceneObject("Demo").AddComponent<BK_Demo>();
+
+        demo.ObjectiveComplete();
+        demo.GameLoose(2);
+        demo.SwitchPlayer(3);
+        demo.PauseTimer();
+        demo.OpenStore();
+
+        Assert.Equal(new[] { "CheckLevelStatus(0)", "CheckLevelStatus(2)", "SwitchPlayer(3, True)" }, controller.Calls);
+        Assert.Equal(GameState.GamePaused, GameManager.Instance.CurrentGameState);
+        Assert.Contains("StoreManager Instace not found !", fx.Lines(LogLevel.Warning));
+    }
+}
