@@ -455,4 +455,19 @@ public sealed class DailyRewardTests
         ScrollRect view = drs.rewardsParent!.SceneObject.GetComponentInParent<ScrollRect>()!;
         Assert.Equal((horizontal, vertical), (view.Horizontal, view.Vertical));
     }
+    [Fact]
+    public void A_build_without_time_servers_fails_the_check_at_once_and_says_why()
+    {
+        using var fx = new GameFixture();
+        SaveData.Instance = new SaveData();
+        LocalNotifications.Current = new RecordingNotifications();
+
+        DailyRewardSystem drs = DailyRewardPanel.Create();
+        fx.Host.Step(3);
+
+        Assert.False(drs.timeFetchComplete);
+        Assert.Equal("", drs.timeURL);
+        Assert.Contains(fx.Lines(LogLevel.Warning), l => l == " Error Connecting To Web Server. Rerouting: no address is set for this time source");
+        Assert.True(drs.checkInternetPanel!.ActiveSelf);
+    }
 }
