@@ -11,7 +11,7 @@ namespace SummitSwing.Engine;
 /// OnAnimatorIK of objects without an animator) → IK solvers → pre-render hooks (UI layout) → render →
 /// end-of-frame routines → destroys → pending scene load → destroys it caused.
 /// </summary>
-public sealed class Runtime
+public sealed partial class Runtime
 {
     private static Runtime? _current;
 
@@ -25,8 +25,6 @@ public sealed class Runtime
     private readonly List<Animator> _animatorList = new();
     private readonly List<Component> _solverList = new();
     private readonly List<Component> _startSnapshot = new();
-    private readonly List<EngineObject> _destroyQueue = new();
-    private readonly List<(EngineObject Target, double Due)> _delayedDestroys = new();
     private bool _listsDirty = true;
     private long _creationCounter;
 
@@ -217,37 +215,6 @@ public sealed class Runtime
                     Routines.StopAll(c);
                 }
             }
-        }
-    }
-
-    internal void RequestDestroy(EngineObject target, float delay)
-    {
-        if (delay > 0f)
-        {
-            _delayedDestroys.Add((target, Clock.GameTime + delay));
-            return;
-        }
-        MarkDestroying(target);
-        _destroyQueue.Add(target);
-    }
-
-    /// <summary>Destroys a scene object with its subtree, or a single component, at once.</summary>
-    internal void DestroyNow(EngineObject target)
-    {
-        if (!target.IsAlive)
-        {
-            return;
-        }
-        MarkDestroying(target);
-        switch (target)
-        {
-            case SceneObject obj:
-                DestroyObject(obj);
-                break;
-            case Component c:
-                TearDown(c);
-                c.SceneObject.RemoveComponent(c);
-                break;
         }
     }
 
@@ -458,98 +425,6 @@ public sealed class Runtime
                 _ikList.Add(c);
             }
         }
-    }
-
-    private void RunDelayedDestroys()
-    {
-        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
-        {
-            if (_delayedDestroys[i].Due <= Clock.GameTime)
-            {
-                EngineObject target = _delayedDestroys[i].Target;
-                _delayedDestroys.RemoveAt(i);
-                if (target.IsAlive)
-                {
-                    MarkDestroying(target);
-                    _destroyQueue.Add(target);
-                }
-            }
-        }
-    }
-
-    private void ProcessDestroyQueue()
-    {
-        // OnDestroy may destroy more; keep going until the queue is empty.
-        while (_destroyQueue.Count > 0)
-        {
-            EngineObject target = _destroyQueue[0];
-            _destroyQueue.RemoveAt(0);
-            DestroyNow(target);
-        }
-    }
-
-    private static void MarkDestroying(EngineObject target)
-    {
-        target.IsDestroying = true;
-        if (target is SceneObject obj)
-        {
-            foreach (SceneObject o in Subtree(obj))
-            {
-                o.IsDestroying = true;
-                foreach (Component c in o.Components)
-                {
-                    c.IsDestroying = true;
-                }
-            }
-        }
-    }
-
-    private void DestroyObject(SceneObject obj)
-    {
-        List<SceneObject> subtree = Subtree(obj).ToList();
-        foreach (SceneObject o in subtree)
-        {
-            foreach (Component c in o.Components.ToList())
-            {
-                TearDown(c);
-            }
-        }
-        if (obj.Transform.Parent is { } parent)
-        {
-            parent.DetachChild(obj.Transform);
-        }
-        else
-        {
-            obj.Scene.RemoveRoot(obj);
-        }
-        foreach (SceneObject o in subtree)
-        {
-            o.IsAlive = false;
-            _objects.Remove(o);
-        }
-    }
-
-    private void TearDown(Component c)
-    {
-        if (!c.IsAlive)
-        {
-            return;
-        }
-        if (c.EnableCalled)
-        {
-            c.EnableCalled = false;
-            Guard(c, "OnDisable", () => c.CallOnDisable());
-        }
-        if (c.Awoken)
-        {
-            Guard(c, "OnDestroy", () => c.CallOnDestroy());
-        }
-        Routines.StopAll(c);
-        Invokes.CancelAllOf(c);
-        c.IsAlive = false;
-        _components.Remove(c);
-        _startQueue.Remove(c);
-        _listsDirty = true;
     }
 
     private static IEnumerable<SceneObject> Subtree(SceneObject root)
