@@ -11,7 +11,10 @@ namespace SummitSwing.Engine.Raylib;
 /// </summary>
 public sealed class RaylibBackend : IBackend, IDisposable
 {
-    private readonly DesktopOptions _options;
+    // The smallest window opened, resized to or dragged to.
+    private const int MinWidth = 320;
+    private const int MinHeight = 180;
+
     private readonly FrameRenderer _renderer;
     private readonly AudioOutput? _audio;
     private readonly Func<IVideoDecoder?> _decoderFactory;
@@ -26,9 +29,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     private RaylibBackend(DesktopOptions options)
     {
-        _options = options;
         SetExitKey(KeyboardKey.Null);
-        SetWindowMinSize(320, 180);
+        SetWindowMinSize(MinWidth, MinHeight);
         if (options.Fullscreen)
         {
             ToggleBorderlessWindowed();
@@ -63,7 +65,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         error = null;
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        InitWindow(Math.Max(options.Width, 320), Math.Max(options.Height, 180), options.Title);
+        InitWindow(Math.Max(options.Width, MinWidth), Math.Max(options.Height, MinHeight), options.Title);
         if (!IsWindowReady())
         {
             error = "Could not open a window (no display?). Run with --headless, or under xvfb-run.";
@@ -86,7 +88,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     /// <summary>Resizes the window (a replay asks for the size it was recorded at).</summary>
     public void Resize(int width, int height)
     {
-        if (width >= 320 && height >= 180 && (width != GetScreenWidth() || height != GetScreenHeight()) && !IsWindowFullscreen())
+        if (width >= MinWidth && height >= MinHeight && (width != GetScreenWidth() || height != GetScreenHeight()) && !IsWindowFullscreen())
         {
             SetWindowSize(width, height);
         }
