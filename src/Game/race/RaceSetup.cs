@@ -177,8 +177,8 @@ public static class RaceSetup
         {
             c.PreviousScene = Scenes.MainMenu;
             c.NextScene = timeTrial ? Scenes.TimeTrailMode : Scenes.GamePlay;
-            // The loading screen comes with the menus; until then the scenes load directly.
-            c.EnableLoadingScreen = false;
+            // A course takes a moment to build: the way to the next one goes through the loading screen.
+            c.EnableLoadingScreen = true;
             c.ModeType = timeTrial ? GameMode.TimerMode : GameMode.LevelMode;
             c.StartLevel = timeTrial ? 1 : RaceLevels.FirstRaceLevel;
             c.currentLevel = timeTrial ? 1 : level;

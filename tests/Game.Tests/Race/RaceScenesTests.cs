@@ -123,4 +123,22 @@ public sealed class RaceScenesTests
         Assert.Equal(GameState.GamePaused, GameManager.Instance.CurrentGameState);
         Assert.Contains("StoreManager Instace not found !", fx.Lines(LogLevel.Warning));
     }
+
+    [Fact]
+    public void Next_after_a_won_race_goes_through_the_loading_screen_to_the_next_course()
+    {
+        using var fx = new GameFixture();
+        Load(fx, "GamePlay");
+        fx.Host.StepSeconds(3.2f);
+        Component.FindObjectOfType<FinishTrigger>()!.Reached(SceneObject.Find("YOU")!);
+        fx.Host.StepSeconds(4f);
+
+        fx.Host.PressButton(RaceUi.NextButton);
+        Assert.True(fx.Host.StepUntil(() => SceneLoader.ActiveScene.Name == "LoadingScreen", 200));
+        Assert.True(fx.Host.StepUntil(() => SceneLoader.ActiveScene.Name == "GamePlay" && GameManager.Instance.GC is { IsInitialized: true }, 3000));
+
+        Assert.Equal(RaceLevels.FirstRaceLevel + 1, GameManager.Instance.GC!.currentLevel);
+        Assert.NotNull(SceneObject.Find("Sunset Canyon"));
+        Assert.Equal(ModeManager.Modes.RACE, ModeManager.Instance!.CurrentMode);
+    }
 }
