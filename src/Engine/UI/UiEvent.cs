@@ -7,72 +7,16 @@ namespace SummitSwing.Engine;
 /// </summary>
 public sealed class UiEvent
 {
-    private readonly List<Entry> _entries = new();
+    private readonly ListenerList<Action> _listeners = new();
 
-    public int ListenerCount => _entries.Count;
+    public int ListenerCount => _listeners.Count;
 
-    public void AddListener(Action listener)
-    {
-        ArgumentNullException.ThrowIfNull(listener);
-        _entries.Add(new Entry(listener));
-    }
+    public void AddListener(Action listener) => _listeners.Add(listener);
 
     /// <summary>Removes the most recently added occurrence of the listener, if any.</summary>
-    public void RemoveListener(Action listener)
-    {
-        for (int i = _entries.Count - 1; i >= 0; i--)
-        {
-            if (_entries[i].Listener == listener)
-            {
-                _entries[i].Removed = true;
-                _entries.RemoveAt(i);
-                return;
-            }
-        }
-    }
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
 
-    public void RemoveAllListeners()
-    {
-        foreach (Entry e in _entries)
-        {
-            e.Removed = true;
-        }
-        _entries.Clear();
-    }
+    public void RemoveAllListeners() => _listeners.Clear();
 
-    public void Invoke()
-    {
-        if (_entries.Count == 0)
-        {
-            return;
-        }
-        Entry[] snapshot = _entries.ToArray();
-        foreach (Entry e in snapshot)
-        {
-            if (e.Removed)
-            {
-                continue;
-            }
-            try
-            {
-                e.Listener();
-            }
-            catch (Exception ex)
-            {
-                Log.Error($"Exception in a UI event listener ({e.Listener.Method.DeclaringType?.Name}.{e.Listener.Method.Name}): {ex}");
-            }
-        }
-    }
-
-    private sealed class Entry
-    {
-        public Entry(Action listener)
-        {
-            Listener = listener;
-        }
-
-        public Action Listener { get; }
-
-        public bool Removed { get; set; }
-    }
+    public void Invoke() => _listeners.Raise(0, static (listener, _) => listener());
 }

@@ -6,71 +6,16 @@ namespace SummitSwing.Engine;
 /// </summary>
 public sealed class UiEvent<T>
 {
-    private readonly List<Entry> _entries = new();
+    private readonly ListenerList<Action<T>> _listeners = new();
 
-    public int ListenerCount => _entries.Count;
+    public int ListenerCount => _listeners.Count;
 
-    public void AddListener(Action<T> listener)
-    {
-        ArgumentNullException.ThrowIfNull(listener);
-        _entries.Add(new Entry(listener));
-    }
+    public void AddListener(Action<T> listener) => _listeners.Add(listener);
 
-    public void RemoveListener(Action<T> listener)
-    {
-        for (int i = _entries.Count - 1; i >= 0; i--)
-        {
-            if (_entries[i].Listener == listener)
-            {
-                _entries[i].Removed = true;
-                _entries.RemoveAt(i);
-                return;
-            }
-        }
-    }
+    /// <summary>Removes the most recently added occurrence of the listener, if any.</summary>
+    public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
 
-    public void RemoveAllListeners()
-    {
-        foreach (Entry e in _entries)
-        {
-            e.Removed = true;
-        }
-        _entries.Clear();
-    }
+    public void RemoveAllListeners() => _listeners.Clear();
 
-    public void Invoke(T value)
-    {
-        if (_entries.Count == 0)
-        {
-            return;
-        }
-        Entry[] snapshot = _entries.ToArray();
-        foreach (Entry e in snapshot)
-        {
-            if (e.Removed)
-            {
-                continue;
-            }
-            try
-            {
-                e.Listener(value);
-            }
-            catch (Exception ex)
-            {
-                Log.Error($"Exception in a UI event listener ({e.Listener.Method.DeclaringType?.Name}.{e.Listener.Method.Name}): {ex}");
-            }
-        }
-    }
-
-    private sealed class Entry
-    {
-        public Entry(Action<T> listener)
-        {
-            Listener = listener;
-        }
-
-        public Action<T> Listener { get; }
-
-        public bool Removed { get; set; }
-    }
+    public void Invoke(T value) => _listeners.Raise(value, static (listener, v) => listener(v));
 }

@@ -206,6 +206,8 @@ public sealed class BK_StoreManager : Component
             .AddCancelButton(OkLabel)
             .Show();
         UpdateCurrency();
+        // The menu behind the store shows the balance too.
+        MenuCoins.Refresh();
     }
 
     protected override void Awake()

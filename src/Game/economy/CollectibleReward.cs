@@ -1,4 +1,5 @@
 using SummitSwing.Engine;
+using SummitSwing.Game;
 
 namespace TorvelInteractive.BaseKit.Economy;
 
@@ -25,10 +26,10 @@ public sealed class CollectibleReward : Component
         switch (save.RewardDay)
         {
             case HammerDay:
-                Unlock(save.Items?.Hammers, HammerIndex);
+                Unlock(save.Items?.Hammers, HammerIndex, ModelCatalog.Hammers.Count);
                 break;
             case PotDay:
-                Unlock(save.Items?.Pots, PotIndex);
+                Unlock(save.Items?.Pots, PotIndex, ModelCatalog.Pots.Count);
                 break;
             default:
                 MenuCoins.Refresh();
@@ -47,10 +48,23 @@ public sealed class CollectibleReward : Component
         drs.SetDelegateForReward(UnlockCollectible);
     }
 
-    private static void Unlock(List<bool>? owned, int index)
+    private static void Unlock(List<bool>? owned, int index, int catalogueSize)
     {
+        if (owned is null)
+        {
+            return;
+        }
+        if (owned.Count == 0)
+        {
+            // The shop has not been opened yet: fill the list as the shop would (the first item is free),
+            // so the claimed item is not lost.
+            for (int i = 0; i < catalogueSize; i++)
+            {
+                owned.Add(i == 0);
+            }
+        }
         // A list too short for the entry is left as it is: there is no such item to own.
-        if (owned is null || index >= owned.Count)
+        if (index >= owned.Count)
         {
             return;
         }

@@ -279,17 +279,25 @@ public abstract class DRSCore : Component
         else
         {
             string url = backupCall ? backupTimeURL : timeURL;
-            WebRequest request = WebRequest.Get(url);
-            request.Timeout = RequestTimeoutSeconds;
-            yield return request.Send();
-
-            string? failure = request.Result == WebResult.Success ? null : request.Error;
+            string? failure = null;
             DateTime reading = default;
-            if (failure is null && !TryReadTime(request.Text, backupCall, out reading))
+            if (string.IsNullOrWhiteSpace(url))
             {
-                failure = "the reply is not a time: " + Excerpt(request.Text);
+                // A build without this time source: nothing to ask.
+                failure = "no address is set for this time source";
             }
-            request.Dispose();
+            else
+            {
+                WebRequest request = WebRequest.Get(url);
+                request.Timeout = RequestTimeoutSeconds;
+                yield return request.Send();
+                failure = request.Result == WebResult.Success ? null : request.Error;
+                if (failure is null && !TryReadTime(request.Text, backupCall, out reading))
+                {
+                    failure = "the reply is not a time: " + Excerpt(request.Text);
+                }
+                request.Dispose();
+            }
 
             if (failure is not null)
             {

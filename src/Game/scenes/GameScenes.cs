@@ -12,6 +12,8 @@ public static class GameScenes
 
     public static void Register(Runtime runtime)
     {
+        // The music takes a moment to synthesise: start now, so the first scene seldom waits for it.
+        Audio.GameSounds.Preload();
         RegisterResources();
         foreach (string name in BuildOrder)
         {

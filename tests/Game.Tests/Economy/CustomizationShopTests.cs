@@ -284,4 +284,31 @@ public sealed class CustomizationShopTests
         Assert.Equal(CustomizationUIManager.Coins(SaveData.Instance.Coins),
             Component.FindObjectOfType<BK_PlayerSelection>()!.SelectionUI.CoinsAmount!.Value);
     }
+
+    [Fact]
+    public void The_shop_works_with_the_keyboard_alone()
+    {
+        using var fx = new GameFixture();
+        RecordingNativeServices.Install();
+        GameScenes.Register(fx.Runtime);
+        SceneLoader.LoadScene("PlayerSelection");
+        fx.Host.Step(3);
+        CustomizationUIManager shop = CustomizationUIManager.Instance!;
+        EventSystem events = EventSystem.Current;
+        events.SetSelected(fx.Host.FindButton("CharactersTab"));
+
+        fx.Host.PressKey(Key.Right);
+        Assert.Equal("HammersTab", events.Selected!.SceneObject.Name);
+        fx.Host.PressKey(Key.Enter);
+        Assert.True(shop.isInHammerTab);
+        // Down from the tabs into the list, then along it.
+        fx.Host.PressKey(Key.Down);
+        fx.Host.PressKey(Key.Right);
+        string tile = events.Selected!.SceneObject.Name;
+        fx.Host.PressKey(Key.Enter);
+
+        int index = ModelCatalog.Hammers.ToList().FindIndex(h => h.Name == tile);
+        Assert.True(index > 0, $"the focus went to {tile}, not a hammer tile");
+        Assert.Equal(index, shop.HammerSelectedIndex);
+    }
 }

@@ -206,6 +206,9 @@ public sealed class DailyRewardTests
         { 7, [true, false, false], [true, false, false, false, false, false], [true, false, false], [true, false, false, false, true, false] },
         { 7, [true, false, false], [true, false, false, false], [true, false, false], [true, false, false, false] },
         { 3, [true], [true], [true], [true] },
+        // Before the shop has ever opened the lists are empty: they are filled as the shop fills them.
+        { 3, [], [], [true, true, false, false, false], [] },
+        { 7, [], [], [], [true, false, false, false, true, false] },
         { 1, [true, false], [true, false, false, false, false], [true, false], [true, false, false, false, false] },
     };
 
@@ -435,5 +438,36 @@ public sealed class DailyRewardTests
 
         NotificationToaster toaster = Component.FindObjectOfType<NotificationToaster>()!;
         Assert.Contains(DailyRewardPanel.DefaultReminders(), t => t.title == toaster.Showing?.Title && t.description == toaster.Showing.Body);
+    }
+    [Theory]
+    [InlineData(TorvelInteractive.Shared.Orientation.Landscape, true, true, false)]
+    [InlineData(TorvelInteractive.Shared.Orientation.Portrait, true, false, true)]
+    [InlineData(TorvelInteractive.Shared.Orientation.Landscape, false, false, false)]
+    public void The_calendar_scrolls_along_the_screens_long_side_only(TorvelInteractive.Shared.Orientation orientation, bool scroll, bool horizontal, bool vertical)
+    {
+        using var rig = new CalendarRig();
+        DailyRewardSystem drs = rig.Start(d =>
+        {
+            d.orientation = orientation;
+            d.enableScroll = scroll;
+        });
+
+        ScrollRect view = drs.rewardsParent!.SceneObject.GetComponentInParent<ScrollRect>()!;
+        Assert.Equal((horizontal, vertical), (view.Horizontal, view.Vertical));
+    }
+    [Fact]
+    public void A_build_without_time_servers_fails_the_check_at_once_and_says_why()
+    {
+        using var fx = new GameFixture();
+        SaveData.Instance = new SaveData();
+        LocalNotifications.Current = new RecordingNotifications();
+
+        DailyRewardSystem drs = DailyRewardPanel.Create();
+        fx.Host.Step(3);
+
+        Assert.False(drs.timeFetchComplete);
+        Assert.Equal("", drs.timeURL);
+        Assert.Contains(fx.Lines(LogLevel.Warning), l => l == " Error Connecting To Web Server. Rerouting: no address is set for this time source");
+        Assert.True(drs.checkInternetPanel!.ActiveSelf);
     }
 }

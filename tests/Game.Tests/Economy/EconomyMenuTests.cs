@@ -54,4 +54,20 @@ public sealed class EconomyMenuTests
         Assert.True(fx.Host.PressButton(EconomyMenu.DailyRewardsButton));
         Assert.True(drs.rewardPanel!.ActiveInHierarchy);
     }
+    [Fact]
+    public void A_purchase_in_the_store_updates_the_balance_the_menu_shows()
+    {
+        using var fx = new MenuFixture();
+        RecordingNativeServices native = RecordingNativeServices.Install();
+        fx.RegisterGameScenes();
+        MenuFixture.WriteSave(s => s.Coins = 450);
+        fx.Start("MainMenu");
+        Text menuCoins = Component.FindObjectOfType<TorvelInteractive.BaseKit.Framework.BK_MainMenu>()!.coinsText!;
+
+        Assert.True(fx.Host.PressButton("StoreButton"));
+        Assert.True(fx.Host.PressButton("4 Gems"));
+        native.Alerts[^1].Buttons.Single(b => b.Label == "Purchase").Action!();
+
+        Assert.Equal(("350", 4), (menuCoins.Value, SaveData.Instance!.Gems));
+    }
 }

@@ -55,7 +55,7 @@ public sealed class DesktopNotificationsTests
         center.Ask = (p, reply) =>
         {
             asked++;
-            Assert.Contains(Application.ProductName, p.Title);
+            Assert.Contains(Application.ProductName, p.Message);
             ask(p, reply);
         };
 

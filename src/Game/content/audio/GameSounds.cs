@@ -17,8 +17,11 @@ public sealed class GameSounds
 
     /// <summary>A set of sounds made elsewhere (tests use short tones).</summary>
     public GameSounds(AudioClip splash, AudioClip buttonClick, AudioClip countDown, AudioClip levelComplete, AudioClip levelFailed,
-        AudioClip coinChime, AudioClip menuMusic, IReadOnlyList<AudioClip> gameplayMusic, double renderMilliseconds = 0)
+        AudioClip coinChime, AudioClip menuMusic, IReadOnlyList<AudioClip> gameplayMusic, double renderMilliseconds = 0,
+        IReadOnlyList<string>? problems = null, int fromCache = 0)
     {
+        Problems = problems ?? [];
+        FromCache = fromCache;
         Splash = splash;
         ButtonClick = buttonClick;
         CountDown = countDown;
@@ -42,6 +45,12 @@ public sealed class GameSounds
     /// <summary>How long the render took, for the start-up log.</summary>
     public double RenderMilliseconds { get; }
 
+    /// <summary>Sounds taken from the cache instead of synthesised.</summary>
+    public int FromCache { get; }
+
+    /// <summary>What went wrong while rendering (logged on the main thread when the sounds are first used).</summary>
+    public IReadOnlyList<string> Problems { get; }
+
     /// <summary>The songs and effects, in the order they are rendered.</summary>
     public static IReadOnlyList<Func<Song>> Catalogue { get; } =
     [
@@ -64,10 +73,18 @@ public sealed class GameSounds
                 }
                 pending = preload;
             }
-            GameSounds sounds = pending?.GetAwaiter().GetResult() ?? Render();
+            GameSounds sounds = pending?.GetAwaiter().GetResult() ?? Render(cache: SoundCache.ForThisBuild());
             lock (Gate)
             {
-                shared ??= sounds;
+                if (shared is null)
+                {
+                    shared = sounds;
+                    foreach (string problem in sounds.Problems)
+                    {
+                        Log.Warning(problem);
+                    }
+                    Log.Info($"Generated sounds ready in {sounds.RenderMilliseconds:0} ms ({sounds.FromCache} of {Catalogue.Count} from the cache).");
+                }
                 return shared;
             }
         }
@@ -82,30 +99,43 @@ public sealed class GameSounds
             {
                 return Task.FromResult(shared);
             }
-            preload ??= Task.Run(() => Render());
+            preload ??= Task.Run(() => Render(cache: SoundCache.ForThisBuild()));
             return preload;
         }
     }
 
-    /// <summary>Renders everything afresh (the benchmark measures this; the game uses <see cref="Shared"/>).</summary>
-    public static GameSounds Render(int sampleRate = SampleRate, bool parallel = true)
+    /// <summary>
+    /// Renders everything, taking what <paramref name="cache"/> holds and keeping what it had not
+    /// (the benchmark measures the render without a cache; the game uses <see cref="Shared"/>).
+    /// </summary>
+    public static GameSounds Render(int sampleRate = SampleRate, bool parallel = true, SoundCache? cache = null)
     {
         var watch = Stopwatch.StartNew();
         var songs = new Song[Catalogue.Count];
         var pcm = new float[Catalogue.Count][];
+        var problems = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        int fromCache = 0;
         void RenderOne(int i)
         {
             try
             {
                 songs[i] = Catalogue[i]();
+                float[]? kept = cache?.Load(songs[i].Name, sampleRate);
+                if (kept is not null && kept.Length == songs[i].FrameCount(sampleRate) * 2)
+                {
+                    pcm[i] = kept;
+                    Interlocked.Increment(ref fromCache);
+                    return;
+                }
                 pcm[i] = songs[i].Render(sampleRate);
+                cache?.Save(songs[i].Name, sampleRate, pcm[i]);
             }
             catch (Exception e) when (e is FormatException or ArgumentException or IndexOutOfRangeException)
             {
                 // A broken song must not take the game down: that sound stays silent.
                 songs[i] ??= new Song { Name = $"Sound {i}" };
                 pcm[i] = new float[2 * sampleRate / 10];
-                Log.Error($"Sound '{songs[i].Name}' could not be rendered ({e.Message}); it stays silent.");
+                problems.Enqueue($"Sound '{songs[i].Name}' could not be rendered ({e.Message}); it stays silent.");
             }
         }
         if (parallel)
@@ -121,6 +151,7 @@ public sealed class GameSounds
         }
         AudioClip[] c = songs.Select((song, i) => AudioClip.Create(song.Name, pcm[i], 2, sampleRate)).ToArray();
         // In the order of the catalogue.
-        return new GameSounds(c[4], c[5], c[6], c[7], c[8], c[9], c[0], [c[1], c[2], c[3]], watch.Elapsed.TotalMilliseconds);
+        return new GameSounds(c[4], c[5], c[6], c[7], c[8], c[9], c[0], [c[1], c[2], c[3]], watch.Elapsed.TotalMilliseconds,
+            problems.Concat(cache?.Problems ?? Enumerable.Empty<string>()).ToList(), fromCache);
     }
 }

@@ -84,10 +84,11 @@ public sealed class DesktopNotifications : ILocalNotifications
             completed(new NotificationSettings(Store.PermissionStatus));
             return;
         }
+        string asks = $"\"{Application.ProductName}\" would like to send you notifications.";
         string message = usePrePermissionDialog
-            ? "We would like to remind you when your daily reward is ready and when the summit is waiting. You can turn this off at any time."
-            : "Notifications may include alerts, sounds and badges.";
-        var prompt = new PermissionPrompt($"\"{Application.ProductName}\" Would Like to Send You Notifications", message, "Allow", "Don't Allow");
+            ? asks + "\nWe will remind you when your daily reward is ready. You can turn this off at any time."
+            : asks;
+        var prompt = new PermissionPrompt("Allow Notifications?", message, "Allow", "Don't Allow");
         bool answered = false;
         Ask(prompt, allowed =>
         {

@@ -114,14 +114,14 @@ public sealed class NotificationToaster : Component
     private void Build()
     {
         RectTransform banner = RectTransform.Create("Toast", Transform);
-        banner.Place(new Vector2(0.5f, 1f), new Vector2(820f, 150f), new Vector2(0f, -28f));
+        banner.Place(new Vector2(0.5f, 1f), new Vector2(1000f, 160f), new Vector2(0f, -28f));
         _banner = banner.SceneObject;
         Image back = _banner.AddComponent<Image>(i => i.Color = new Color(0.97f, 0.97f, 0.99f, 0.97f));
         Button dismiss = _banner.AddComponent<Button>(b => b.TargetGraphic = back);
         dismiss.OnClick.AddListener(Dismiss);
 
         RectTransform accent = RectTransform.Create("Accent", banner.Transform);
-        accent.Place(new Vector2(0f, 0.5f), new Vector2(12f, 150f), Vector2.Zero);
+        accent.Place(new Vector2(0f, 0.5f), new Vector2(12f, 160f), Vector2.Zero);
         accent.SceneObject.AddComponent<Image>(i => i.Color = new Color(1f, 0.7f, 0.12f, 1f));
 
         RectTransform bell = RectTransform.Create("Bell", banner.Transform);
@@ -133,8 +133,8 @@ public sealed class NotificationToaster : Component
             i.RaycastTarget = false;
         });
 
-        _title = Label("Title", banner.Transform, 36, bold: true, new Vector2(0f, 30f), 50f);
-        _body = Label("Body", banner.Transform, 28, bold: false, new Vector2(0f, -26f), 72f);
+        _title = Label("Title", banner.Transform, 36, bold: true, new Vector2(0f, 40f), 50f);
+        _body = Label("Body", banner.Transform, 28, bold: false, new Vector2(0f, -22f), 80f);
         _banner.SetActive(false);
     }
 

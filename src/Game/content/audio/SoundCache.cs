@@ -1,0 +1,134 @@
+using System.Buffers.Binary;
+using System.Text;
+using SummitSwing.Engine;
+
+namespace SummitSwing.Game.Audio;
+
+/// <summary>
+/// Rendered sounds kept in the persistent data folder between runs, so only the first start of a
+/// build pays for the synthesis. Each file is 16-bit stereo PCM behind a small header that names
+/// the build and rate it was made by; a file from another build, or a damaged one, is not used.
+/// It may run off the main thread, so it does not log: what went wrong is added to <see cref="Problems"/>.
+/// </summary>
+public sealed class SoundCache
+{
+    public const string FolderName = "SoundCache";
+
+    private const uint Magic = 0x43575353; // "SSWC"
+    private const int FormatVersion = 1;
+
+    private readonly string _folder;
+    private readonly string _buildKey;
+
+    public SoundCache(string folder, string buildKey)
+    {
+        _folder = folder;
+        _buildKey = buildKey ?? "";
+    }
+
+    /// <summary>Files that could not be read or written, and why.</summary>
+    public System.Collections.Concurrent.ConcurrentQueue<string> Problems { get; } = new();
+
+    /// <summary>The cache of this build of the game: a new build (new code) never reads an old build's sounds.</summary>
+    public static SoundCache ForThisBuild() =>
+        new(Path.Combine(Application.PersistentDataPath, FolderName), typeof(SoundCache).Assembly.ManifestModule.ModuleVersionId.ToString("N"));
+
+    public string PathOf(string name)
+    {
+        var safe = new StringBuilder(name.Length);
+        foreach (char c in name)
+        {
+            safe.Append(char.IsAsciiLetterOrDigit(c) ? c : '_');
+        }
+        return Path.Combine(_folder, safe + ".pcm");
+    }
+
+    /// <summary>The stereo samples kept for <paramref name="name"/>, or null when there are none this build can use.</summary>
+    public float[]? Load(string name, int sampleRate)
+    {
+        string path = PathOf(name);
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return null;
+            }
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Problems.Enqueue($"Sound cache {path} could not be read ({e.Message}); rendering again.");
+            return null;
+        }
+        byte[] key = Encoding.UTF8.GetBytes(_buildKey);
+        int header = 18 + key.Length;
+        ReadOnlySpan<byte> b = bytes;
+        if (b.Length < header
+            || BinaryPrimitives.ReadUInt32LittleEndian(b) != Magic
+            || BinaryPrimitives.ReadInt32LittleEndian(b[4..]) != FormatVersion
+            || BinaryPrimitives.ReadInt32LittleEndian(b[8..]) != sampleRate
+            || BinaryPrimitives.ReadUInt16LittleEndian(b[16..]) != key.Length
+            || !b.Slice(18, key.Length).SequenceEqual(key))
+        {
+            // Another build's file (or not ours at all): it is replaced by the next save.
+            return null;
+        }
+        int frames = BinaryPrimitives.ReadInt32LittleEndian(b[12..]);
+        if (frames <= 0 || (long)frames * 4 != b.Length - header)
+        {
+            Problems.Enqueue($"Sound cache {path} is damaged; rendering again.");
+            return null;
+        }
+        var pcm = new float[frames * 2];
+        ReadOnlySpan<byte> data = b[header..];
+        if (BitConverter.IsLittleEndian)
+        {
+            ReadOnlySpan<short> samples = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(data);
+            for (int i = 0; i < pcm.Length; i++)
+            {
+                pcm[i] = samples[i] * (1f / 32767f);
+            }
+        }
+        else
+        {
+            for (int i = 0; i < pcm.Length; i++)
+            {
+                pcm[i] = BinaryPrimitives.ReadInt16LittleEndian(data[(2 * i)..]) * (1f / 32767f);
+            }
+        }
+        return pcm;
+    }
+
+    /// <summary>Keeps the stereo samples of <paramref name="name"/>; a failure costs only a render next time.</summary>
+    public void Save(string name, int sampleRate, ReadOnlySpan<float> stereo)
+    {
+        string path = PathOf(name);
+        string temporary = path + ".tmp";
+        byte[] key = Encoding.UTF8.GetBytes(_buildKey);
+        int header = 18 + key.Length;
+        var bytes = new byte[header + stereo.Length / 2 * 4];
+        Span<byte> b = bytes;
+        BinaryPrimitives.WriteUInt32LittleEndian(b, Magic);
+        BinaryPrimitives.WriteInt32LittleEndian(b[4..], FormatVersion);
+        BinaryPrimitives.WriteInt32LittleEndian(b[8..], sampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(b[12..], stereo.Length / 2);
+        BinaryPrimitives.WriteUInt16LittleEndian(b[16..], (ushort)key.Length);
+        key.CopyTo(b[18..]);
+        Span<byte> data = b[header..];
+        for (int i = 0; i < stereo.Length / 2 * 2; i++)
+        {
+            BinaryPrimitives.WriteInt16LittleEndian(data[(2 * i)..], (short)MathF.Round(Math.Clamp(stereo[i], -1f, 1f) * 32767f));
+        }
+        try
+        {
+            Directory.CreateDirectory(_folder);
+            File.WriteAllBytes(temporary, bytes);
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Problems.Enqueue($"Sound cache {path} could not be written: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,67 @@
+using SummitSwing.Game.Audio;
+
+namespace SummitSwing.Game.Tests;
+
+public sealed class SoundCacheTests
+{
+    private static float[] Wave(int frames)
+    {
+        var pcm = new float[frames * 2];
+        for (int i = 0; i < pcm.Length; i++)
+        {
+            pcm[i] = MathF.Sin(i * 0.01f) * 0.9f;
+        }
+        return pcm;
+    }
+
+    [Fact]
+    public void A_kept_sound_comes_back_within_sixteen_bit_steps_for_the_same_build_only()
+    {
+        using var fx = new GameFixture();
+        float[] wave = Wave(1000);
+        new SoundCache(fx.DataFolder, "build-a").Save("Summit Rush", 22050, wave);
+
+        float[]? back = new SoundCache(fx.DataFolder, "build-a").Load("Summit Rush", 22050);
+
+        Assert.NotNull(back);
+        Assert.Equal(wave.Length, back.Length);
+        Assert.All(wave.Zip(back), p => Assert.InRange(p.Second - p.First, -1f / 32767f, 1f / 32767f));
+        Assert.Null(new SoundCache(fx.DataFolder, "build-b").Load("Summit Rush", 22050));
+        Assert.Null(new SoundCache(fx.DataFolder, "build-a").Load("Summit Rush", 44100));
+        Assert.Null(new SoundCache(fx.DataFolder, "build-a").Load("Cloud Climb", 22050));
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(1)]
+    [InlineData(-2)]
+    public void A_damaged_file_is_not_used_and_says_so(int cutBytes)
+    {
+        using var fx = new GameFixture();
+        var cache = new SoundCache(fx.DataFolder, "build");
+        cache.Save("Coin", 22050, Wave(50));
+        string path = cache.PathOf("Coin");
+        byte[] bytes = File.ReadAllBytes(path);
+        // Cut the end off, or add two stray bytes.
+        File.WriteAllBytes(path, cutBytes > 0 ? bytes[..^cutBytes] : [.. bytes, 1, 2]);
+
+        Assert.Null(cache.Load("Coin", 22050));
+        Assert.Contains(cache.Problems, p => p.Contains("damaged", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_second_start_takes_every_sound_from_the_cache()
+    {
+        using var fx = new GameFixture();
+        var cache = new SoundCache(fx.DataFolder, "build");
+        GameSounds first = GameSounds.Render(8000, cache: cache);
+
+        GameSounds second = GameSounds.Render(8000, cache: new SoundCache(fx.DataFolder, "build"));
+
+        Assert.Equal(0, first.FromCache);
+        Assert.Equal(GameSounds.Catalogue.Count, second.FromCache);
+        Assert.Empty(second.Problems);
+        Assert.Equal(first.GameplayMusic[1].Samples, second.GameplayMusic[1].Samples);
+        Assert.InRange(AudioChecks.RmsDb(second.MenuMusic.Data) - AudioChecks.RmsDb(first.MenuMusic.Data), -0.01, 0.01);
+    }
+}
