@@ -177,8 +177,8 @@ public static class RaceSetup
         {
             c.PreviousScene = Scenes.MainMenu;
             c.NextScene = timeTrial ? Scenes.TimeTrailMode : Scenes.GamePlay;
-            // A course takes a moment to build: the way to the next one goes through the loading screen.
-            c.EnableLoadingScreen = true;
+            // Straight to the next scene: the menus come back without the loading screen, and a course builds in a frame.
+            c.EnableLoadingScreen = false;
             c.ModeType = timeTrial ? GameMode.TimerMode : GameMode.LevelMode;
             c.StartLevel = timeTrial ? 1 : RaceLevels.FirstRaceLevel;
             c.currentLevel = timeTrial ? 1 : level;

@@ -125,7 +125,7 @@ public sealed class RaceScenesTests
     }
 
     [Fact]
-    public void Next_after_a_won_race_goes_through_the_loading_screen_to_the_next_course()
+    public void Next_after_a_won_race_loads_the_next_course()
     {
         using var fx = new GameFixture();
         Load(fx, "GamePlay");
@@ -134,8 +134,8 @@ public sealed class RaceScenesTests
         fx.Host.StepSeconds(4f);
 
         fx.Host.PressButton(RaceUi.NextButton);
-        Assert.True(fx.Host.StepUntil(() => SceneLoader.ActiveScene.Name == "LoadingScreen", 200));
-        Assert.True(fx.Host.StepUntil(() => SceneLoader.ActiveScene.Name == "GamePlay" && GameManager.Instance.GC is { IsInitialized: true }, 3000));
+        Assert.True(fx.Host.StepUntil(() => GameManager.Instance.GC is { IsInitialized: true, currentLevel: RaceLevels.FirstRaceLevel + 1 }, 3000));
+        Assert.Equal("GamePlay", SceneLoader.ActiveScene.Name);
 
         Assert.Equal(RaceLevels.FirstRaceLevel + 1, GameManager.Instance.GC!.currentLevel);
         Assert.NotNull(SceneObject.Find("Sunset Canyon"));
