@@ -165,8 +165,8 @@ internal sealed class AppHost
         runtime.Scenes.LoadNow(start);
         if (_options.Scene is null && replay?.Scene is null && start != ShowcaseScene.Name && runtime.Objects.Count == 0)
         {
-            // The game names its scenes before it fills them: show the back end rather than a black window.
-            Log.Info($"Scene {start} has nothing in it yet; starting the showcase instead (--scene {start} forces it).");
+            // An empty first scene would leave a black window: show the back end instead.
+            Log.Info($"Scene {start} has nothing in it; starting the showcase instead (--scene {start} forces it).");
             start = ShowcaseScene.Name;
             runtime.Scenes.LoadNow(start);
         }

@@ -5,9 +5,11 @@ namespace SummitSwing.Engine;
 /// <summary>
 /// One running engine: clocks, scenes, physics world, input and the back end. Game code reaches the
 /// current one through the static facades; tests make a fresh one per case.
-/// Frame order: input → fixed steps (FixedUpdate, physics, contacts) → Start → Update → due calls →
-/// routines → LateUpdate → animation pass (animators advance and run their IK pass; OnAnimatorIK of
-/// objects without an animator) → IK solvers → render → end-of-frame routines → destroys → pending scene load.
+/// Frame order: input and audio → frame-start hooks (UI events) → background loads and due delayed
+/// destroys → Start → fixed steps (FixedUpdate, physics, contacts, fixed-step routines) → Start → Update →
+/// due calls → routines → LateUpdate → animation pass (animators advance and run their IK pass;
+/// OnAnimatorIK of objects without an animator) → IK solvers → pre-render hooks (UI layout) → render →
+/// end-of-frame routines → destroys → pending scene load → destroys it caused.
 /// </summary>
 public sealed class Runtime
 {

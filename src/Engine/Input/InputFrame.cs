@@ -28,16 +28,26 @@ public sealed class InputFrame
 
     public InputFrame Clone()
     {
-        var copy = new InputFrame
-        {
-            Pointer = Pointer,
-            PointerHeld = PointerHeld,
-            LeftStick = LeftStick,
-            GamepadConnected = GamepadConnected,
-            Scroll = Scroll,
-        };
-        copy.Keys.UnionWith(Keys);
-        copy.Buttons.UnionWith(Buttons);
+        var copy = new InputFrame();
+        copy.CopyFrom(this);
         return copy;
+    }
+
+    /// <summary>Makes this frame the same as <paramref name="other"/>, reusing its own key and button sets.</summary>
+    public void CopyFrom(InputFrame other)
+    {
+        if (ReferenceEquals(other, this))
+        {
+            return;
+        }
+        Pointer = other.Pointer;
+        PointerHeld = other.PointerHeld;
+        LeftStick = other.LeftStick;
+        GamepadConnected = other.GamepadConnected;
+        Scroll = other.Scroll;
+        Keys.Clear();
+        Keys.UnionWith(other.Keys);
+        Buttons.Clear();
+        Buttons.UnionWith(other.Buttons);
     }
 }

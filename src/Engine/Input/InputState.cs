@@ -17,8 +17,9 @@ public sealed class InputState
     /// <summary>Takes the new frame's raw input.</summary>
     internal void Apply(InputFrame frame, int frameCount)
     {
-        _previous = _current;
-        _current = frame.Clone();
+        // The two frames take turns, so taking input allocates nothing.
+        (_previous, _current) = (_current, _previous);
+        _current.CopyFrom(frame);
         FrameRead?.Invoke(frameCount, _current);
     }
 

@@ -9,9 +9,15 @@ public sealed class RoutineRunner
     private readonly List<Routine> _routines = new();
     private readonly List<Routine> _snapshot = new();
 
+    // Made once: these passes run every frame and every fixed step.
+    private readonly Func<Routine, bool> _readyThisFrame;
+    private readonly Func<Routine, bool> _readyAfterFixedStep;
+
     internal RoutineRunner(Runtime runtime)
     {
         _runtime = runtime;
+        _readyThisFrame = r => r.Waiting is not WaitForEndOfFrame and not WaitForFixedUpdate && IsReady(r);
+        _readyAfterFixedStep = r => r.Waiting is WaitForFixedUpdate && _runtime.Clock.FixedStepCount >= r.ResumeFixedStep;
     }
 
     public int Count => _routines.Count;
@@ -55,11 +61,11 @@ public sealed class RoutineRunner
     }
 
     /// <summary>The frame's routine pass: resumes every routine whose wait is over (end-of-frame waits excluded).</summary>
-    internal void RunPass() => Run(r => r.Waiting is not WaitForEndOfFrame and not WaitForFixedUpdate && IsReady(r));
+    internal void RunPass() => Run(_readyThisFrame);
 
     internal void RunEndOfFrame() => Run(r => r.Waiting is WaitForEndOfFrame);
 
-    internal void RunAfterFixedStep() => Run(r => r.Waiting is WaitForFixedUpdate && _runtime.Clock.FixedStepCount >= r.ResumeFixedStep);
+    internal void RunAfterFixedStep() => Run(_readyAfterFixedStep);
 
     private void Run(Func<Routine, bool> ready)
     {

@@ -1,6 +1,6 @@
 namespace TorvelInteractive.Shared;
 
-/// <summary>The editor project's meta record. It carries nothing the game reads yet.</summary>
+/// <summary>The editor project's meta record ("ProjectMeta.asset"); the game reads no field of it.</summary>
 [Serializable]
 public class ProjectMeta
 {
