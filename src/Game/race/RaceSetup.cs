@@ -177,7 +177,7 @@ public static class RaceSetup
         {
             c.PreviousScene = Scenes.MainMenu;
             c.NextScene = timeTrial ? Scenes.TimeTrailMode : Scenes.GamePlay;
-            // The loading screen comes with the menus; until then the scenes load directly.
+            // Straight to the next scene: the menus come back without the loading screen, and a course builds in a frame.
             c.EnableLoadingScreen = false;
             c.ModeType = timeTrial ? GameMode.TimerMode : GameMode.LevelMode;
             c.StartLevel = timeTrial ? 1 : RaceLevels.FirstRaceLevel;

@@ -123,4 +123,50 @@ public sealed class RaceScenesTests
         Assert.Equal(GameState.GamePaused, GameManager.Instance.CurrentGameState);
         Assert.Contains("StoreManager Instace not found !", fx.Lines(LogLevel.Warning));
     }
+
+    [Fact]
+    public void Next_after_a_won_race_loads_the_next_course()
+    {
+        using var fx = new GameFixture();
+        Load(fx, "GamePlay");
+        fx.Host.StepSeconds(3.2f);
+        Component.FindObjectOfType<FinishTrigger>()!.Reached(SceneObject.Find("YOU")!);
+        fx.Host.StepSeconds(4f);
+
+        fx.Host.PressButton(RaceUi.NextButton);
+        Assert.True(fx.Host.StepUntil(() => GameManager.Instance.GC is { IsInitialized: true, currentLevel: RaceLevels.FirstRaceLevel + 1 }, 3000));
+        Assert.Equal("GamePlay", SceneLoader.ActiveScene.Name);
+
+        Assert.Equal(RaceLevels.FirstRaceLevel + 1, GameManager.Instance.GC!.currentLevel);
+        Assert.NotNull(SceneObject.Find("Sunset Canyon"));
+        Assert.Equal(ModeManager.Modes.RACE, ModeManager.Instance!.CurrentMode);
+    }
+
+    [Fact]
+    public void Level_one_is_the_training_course_whose_tips_begin_after_the_countdown_and_count_as_its_first_objective()
+    {
+        using var fx = new GameFixture();
+        GameManager.Instance.SessionStartScene = Scenes.LevelSelection;
+        GameManager.Instance.CurrentLevel = RaceLevels.TutorialLevel;
+        Load(fx, "GamePlay");
+        SceneObject panel = SceneObject.Find("Race Canvas")!.Transform.FindDeep(RaceTutorial.PanelName)!.SceneObject;
+
+        Assert.Empty(Component.FindObjectOfType<AIManager>()!.AI);
+        Assert.Equal(2, GameManager.Instance.Objectives);
+        fx.Host.StepSeconds(2.5f);
+        Assert.False(panel.ActiveSelf);
+        Assert.True(fx.Host.StepUntil(() => panel.ActiveSelf, 150));
+        Assert.True(ModeManager.Instance!.startTimer);
+
+        for (int tip = 1; tip <= 4; tip++)
+        {
+            Assert.True(fx.Host.StepUntil(() => panel.ActiveSelf, 150));
+            fx.Host.PressButton(tip == 4 ? "Tip Done Button" : "Tip Next Button " + tip);
+        }
+        fx.Host.StepSeconds(1.5f);
+
+        Assert.Equal(1, GameManager.Instance.Objectives);
+        Assert.Equal(RaceLevels.ReachFinish, GameManager.Instance.GC!.Interface.ObjectiveText!.Value);
+        Assert.Equal(1f, Time.TimeScale);
+    }
 }
