@@ -115,11 +115,11 @@ public sealed partial class Runtime
         if (c.EnableCalled)
         {
             c.EnableCalled = false;
-            Guard(c, "OnDisable", () => c.CallOnDisable());
+            Guard(c, "OnDisable", static x => x.CallOnDisable());
         }
         if (c.Awoken)
         {
-            Guard(c, "OnDestroy", () => c.CallOnDestroy());
+            Guard(c, "OnDestroy", static x => x.CallOnDestroy());
         }
         Routines.StopAll(c);
         Invokes.CancelAllOf(c);

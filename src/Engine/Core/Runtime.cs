@@ -86,7 +86,7 @@ public sealed partial class Runtime
         IsQuitting = true;
         foreach (Component c in _components.ToList())
         {
-            Guard(c, "OnApplicationQuit", () => c.CallApplicationQuit());
+            Guard(c, "OnApplicationQuit", static x => x.CallApplicationQuit());
         }
         QuitRequested?.Invoke();
     }
@@ -94,11 +94,12 @@ public sealed partial class Runtime
     /// <summary>Tells every component the application was paused (focus lost) or resumed.</summary>
     public void SetApplicationPaused(bool paused)
     {
+        Action<Component> tell = x => x.CallApplicationPause(paused);
         foreach (Component c in _components.ToList())
         {
             if (c.IsAlive)
             {
-                Guard(c, "OnApplicationPause", () => c.CallApplicationPause(paused));
+                Guard(c, "OnApplicationPause", tell);
             }
         }
     }
@@ -174,12 +175,12 @@ public sealed partial class Runtime
         if (c.Enabled && !c.EnableCalled)
         {
             c.EnableCalled = true;
-            Guard(c, "OnEnable", () => c.CallOnEnable());
+            Guard(c, "OnEnable", static x => x.CallOnEnable());
         }
         else if (!c.Enabled && c.EnableCalled)
         {
             c.EnableCalled = false;
-            Guard(c, "OnDisable", () => c.CallOnDisable());
+            Guard(c, "OnDisable", static x => x.CallOnDisable());
         }
     }
 
@@ -210,7 +211,7 @@ public sealed partial class Runtime
                     if (c.EnableCalled)
                     {
                         c.EnableCalled = false;
-                        Guard(c, "OnDisable", () => c.CallOnDisable());
+                        Guard(c, "OnDisable", static x => x.CallOnDisable());
                     }
                     Routines.StopAll(c);
                 }
@@ -277,12 +278,12 @@ public sealed partial class Runtime
         if (!c.Awoken)
         {
             c.Awoken = true;
-            Guard(c, "Awake", () => c.CallAwake());
+            Guard(c, "Awake", static x => x.CallAwake());
         }
         if (c.IsAlive && c.Enabled && !c.EnableCalled && c.SceneObject.ActiveInHierarchy)
         {
             c.EnableCalled = true;
-            Guard(c, "OnEnable", () => c.CallOnEnable());
+            Guard(c, "OnEnable", static x => x.CallOnEnable());
         }
     }
 
@@ -307,7 +308,7 @@ public sealed partial class Runtime
             }
             c.Started = true;
             _startQueue.Remove(c);
-            Guard(c, "Start", () => c.CallStart());
+            Guard(c, "Start", static x => x.CallStart());
         }
     }
 
@@ -371,7 +372,7 @@ public sealed partial class Runtime
             Animator a = _animatorList[i];
             if (a.IsAlive && a.Started && a.IsActiveAndEnabled)
             {
-                Guard(a, "animation update", a.RunFrame);
+                Guard(a, "animation update", static x => ((Animator)x).RunFrame());
             }
         }
         RunPass(_ikList, "OnAnimatorIK", static c =>
@@ -443,11 +444,13 @@ public sealed partial class Runtime
         }
     }
 
-    private static void Guard(Component c, string what, Action call)
+    // Callers pass static lambdas: a lambda capturing a loop's component would allocate on every
+    // iteration, even the ones that skip the call.
+    private static void Guard(Component c, string what, Action<Component> call)
     {
         try
         {
-            call();
+            call(c);
         }
         catch (Exception e)
         {
