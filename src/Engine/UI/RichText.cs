@@ -41,6 +41,53 @@ public static class RichText
             }
         }
 
+        // Applies a tag this parser knows; false leaves it as ordinary text.
+        bool ApplyTag(string tag)
+        {
+            string lower = tag.ToLowerInvariant();
+            switch (lower)
+            {
+                case "b":
+                    Flush();
+                    bold++;
+                    return true;
+                case "/b" when bold > 0:
+                    Flush();
+                    bold--;
+                    return true;
+                case "i":
+                    Flush();
+                    italic++;
+                    return true;
+                case "/i" when italic > 0:
+                    Flush();
+                    italic--;
+                    return true;
+                case "/color" when colors.Count > 0:
+                    Flush();
+                    colors.Pop();
+                    return true;
+                case "/size" when sizes.Count > 0:
+                    Flush();
+                    sizes.Pop();
+                    return true;
+            }
+            if (lower.StartsWith("color=", StringComparison.Ordinal) && Color.TryParseHtml(Unquote(tag[6..]), out Color c))
+            {
+                Flush();
+                colors.Push(c);
+                return true;
+            }
+            if (lower.StartsWith("size=", StringComparison.Ordinal)
+                && int.TryParse(Unquote(tag[5..]), NumberStyles.Integer, CultureInfo.InvariantCulture, out int size) && size > 0)
+            {
+                Flush();
+                sizes.Push(size);
+                return true;
+            }
+            return false;
+        }
+
         int i = 0;
         while (i < text.Length)
         {
@@ -48,60 +95,10 @@ public static class RichText
             {
                 int close = text.IndexOf('>', i + 1);
                 int nextOpen = text.IndexOf('<', i + 1);
-                if (close > i && (nextOpen < 0 || nextOpen > close))
+                if (close > i && (nextOpen < 0 || nextOpen > close) && ApplyTag(text.Substring(i + 1, close - i - 1).Trim()))
                 {
-                    string tag = text.Substring(i + 1, close - i - 1).Trim();
-                    string lower = tag.ToLowerInvariant();
-                    bool applied = true;
-                    switch (lower)
-                    {
-                        case "b":
-                            Flush();
-                            bold++;
-                            break;
-                        case "/b" when bold > 0:
-                            Flush();
-                            bold--;
-                            break;
-                        case "i":
-                            Flush();
-                            italic++;
-                            break;
-                        case "/i" when italic > 0:
-                            Flush();
-                            italic--;
-                            break;
-                        case "/color" when colors.Count > 0:
-                            Flush();
-                            colors.Pop();
-                            break;
-                        case "/size" when sizes.Count > 0:
-                            Flush();
-                            sizes.Pop();
-                            break;
-                        default:
-                            if (lower.StartsWith("color=", StringComparison.Ordinal) && Color.TryParseHtml(Unquote(tag[6..]), out Color c))
-                            {
-                                Flush();
-                                colors.Push(c);
-                            }
-                            else if (lower.StartsWith("size=", StringComparison.Ordinal)
-                                && int.TryParse(Unquote(tag[5..]), NumberStyles.Integer, CultureInfo.InvariantCulture, out int size) && size > 0)
-                            {
-                                Flush();
-                                sizes.Push(size);
-                            }
-                            else
-                            {
-                                applied = false;
-                            }
-                            break;
-                    }
-                    if (applied)
-                    {
-                        i = close + 1;
-                        continue;
-                    }
+                    i = close + 1;
+                    continue;
                 }
             }
             pending.Append(text[i]);
