@@ -65,11 +65,13 @@ public static class RaceSetup
         List<SceneObject> bots = track.Racers.Select(r => r.SceneObject).Where(r => r != player).ToList();
 
         RaceUiParts ui = RaceUi.Build(timeTrial);
-        AddRacer(player, isPlayer: true, ui.ProgressBar, course);
-        foreach (SceneObject bot in bots)
+        SceneObject playerLabel = AddRacer(player, isPlayer: true, ui.ProgressBar, course);
+        List<Transform> botLabels = bots.Select(bot => AddRacer(bot, isPlayer: false, null, course).Transform).ToList();
+        new SceneObject("Rank Label Spacing").AddComponent<RankLabelSpacing>(s =>
         {
-            AddRacer(bot, isPlayer: false, null, course);
-        }
+            s.PlayerLabel = playerLabel.Transform;
+            s.BotLabels = botLabels;
+        });
 
         SceneObject levelRoot = course.Root;
         levelRoot.AddComponent<StartEndReferences>(r =>
@@ -197,7 +199,7 @@ public static class RaceSetup
         });
     }
 
-    private static void AddRacer(SceneObject racer, bool isPlayer, Slider? progress, BuiltCourse course)
+    private static SceneObject AddRacer(SceneObject racer, bool isPlayer, Slider? progress, BuiltCourse course)
     {
         SceneObject label = RankLabel(racer, isPlayer, out Text rankText);
         racer.AddComponent<CharacterStats>(s =>
@@ -211,11 +213,12 @@ public static class RaceSetup
             s.EndPosition = course.EndPosition;
         });
         racer.AddComponent<FinishStatement>();
+        return label;
     }
 
     /// <summary>
     /// The label over a racer: its rank, readable from the race camera. The player's is larger and
-    /// green; the bots' are compact so labels of racers side by side stay apart.
+    /// green; the bots' are compact, and <see cref="RankLabelSpacing"/> keeps them from covering each other.
     /// </summary>
     private static SceneObject RankLabel(SceneObject racer, bool isPlayer, out Text rankText)
     {
