@@ -25,24 +25,42 @@ public static class UiLayout
             return;
         }
         // Size fitters first, so a group on the same object places its children inside the new size.
-        foreach (Component c in obj.Components.OrderBy(c => c is ContentSizeFitter ? 0 : 1))
+        // Two passes over the components as they stand now: a controller that adds one does not see it run.
+        IReadOnlyList<Component> components = obj.Components;
+        int count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
         {
-            if (c is ILayoutController controller && c.IsAlive && c.Enabled)
+            if (components[i] is ContentSizeFitter)
             {
-                try
-                {
-                    controller.ApplyLayout();
-                }
-                catch (Exception e)
-                {
-                    Log.Error($"Exception in the layout of {obj.Name} ({c.GetType().Name}): {e}");
-                }
+                Apply(obj, components[i]);
+            }
+        }
+        for (int i = 0; i < count && i < components.Count; i++)
+        {
+            if (components[i] is not ContentSizeFitter)
+            {
+                Apply(obj, components[i]);
             }
         }
         IReadOnlyList<Transform> children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             Visit(children[i].SceneObject);
+        }
+    }
+
+    private static void Apply(SceneObject obj, Component c)
+    {
+        if (c is ILayoutController controller && c.IsAlive && c.Enabled)
+        {
+            try
+            {
+                controller.ApplyLayout();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Exception in the layout of {obj.Name} ({c.GetType().Name}): {e}");
+            }
         }
     }
 }
