@@ -2,6 +2,7 @@ using System.Collections;
 using System.Net;
 using System.Text;
 using SummitSwing.Engine.Tests.Data;
+using SummitSwing.Tests.Shared;
 
 namespace SummitSwing.Engine.Tests.Web;
 

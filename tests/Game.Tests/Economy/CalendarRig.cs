@@ -1,6 +1,7 @@
 using System.Globalization;
 using SummitSwing.Engine;
 using SummitSwing.Game.Platform;
+using SummitSwing.Tests.Shared;
 using TorvelInteractive.BaseKit.Economy;
 using TorvelInteractive.BaseKit.Services;
 using TorvelInteractive.Shared;

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace SummitSwing.Game.Tests;
+namespace SummitSwing.Tests.Shared;
 
 /// <summary>What the test server received.</summary>
 public sealed record ReceivedRequest(string Method, string Path, IReadOnlyDictionary<string, string> Headers, string Body);
