@@ -107,6 +107,13 @@ public abstract class Collider : Component
     /// <summary>Marks a change of size or centre: the shapes are rebuilt at once when the collider is in the world.</summary>
     protected void ShapeChanged() => World?.Rebuild(this);
 
+    /// <summary>Stores a new size or centre value and rebuilds the shapes (see <see cref="ShapeChanged"/>).</summary>
+    protected void SetShape<T>(ref T field, T value)
+    {
+        field = value;
+        ShapeChanged();
+    }
+
     /// <summary>True when the collider's source data changed behind its back (a mesh edited in place); the next sync rebuilds it.</summary>
     internal virtual bool ShapeOutdated => false;
 
