@@ -10,48 +10,26 @@ namespace SummitSwing.Game.Ui;
 /// </summary>
 public static class MenuUi
 {
-    public static readonly Vector2 Centre = new(0.5f, 0.5f);
-    public static readonly Vector2 Top = new(0.5f, 1f);
-    public static readonly Vector2 Bottom = new(0.5f, 0f);
-    public static readonly Vector2 TopLeft = new(0f, 1f);
-    public static readonly Vector2 TopRight = new(1f, 1f);
-    public static readonly Vector2 BottomLeft = new(0f, 0f);
-    public static readonly Vector2 BottomRight = new(1f, 0f);
-    public static readonly Vector2 Left = new(0f, 0.5f);
-    public static readonly Vector2 Right = new(1f, 0.5f);
+    // The same anchor points as the game's other screens.
+    public static readonly Vector2 Centre = UiFactory.Center;
+    public static readonly Vector2 Top = UiFactory.Top;
+    public static readonly Vector2 Bottom = UiFactory.Bottom;
+    public static readonly Vector2 TopLeft = UiFactory.TopLeft;
+    public static readonly Vector2 TopRight = UiFactory.TopRight;
+    public static readonly Vector2 BottomLeft = UiFactory.BottomLeft;
+    public static readonly Vector2 BottomRight = UiFactory.BottomRight;
+    public static readonly Vector2 Left = UiFactory.Left;
+    public static readonly Vector2 Right = UiFactory.Right;
 
     /// <summary>A screen canvas scaled from the 1920x1080 reference; higher sort orders draw on top.</summary>
-    public static Canvas Canvas(string name, int sortOrder, Transform? parent = null)
-    {
-        var obj = new SceneObject(name);
-        if (parent is not null)
-        {
-            obj.Transform.SetParent(parent, false);
-        }
-        obj.AddComponent<RectTransform>();
-        return obj.AddComponent<Canvas>(c =>
-        {
-            c.SortOrder = sortOrder;
-            c.ReferenceResolution = new Vector2(1920f, 1080f);
-            c.MatchWidthOrHeight = 0.5f;
-        });
-    }
+    public static Canvas Canvas(string name, int sortOrder, Transform? parent = null) => UiFactory.ScreenCanvas(name, sortOrder, parent);
 
     /// <summary>A fixed-size rect placed at an anchor point of its parent.</summary>
-    public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position)
-    {
-        RectTransform rt = RectTransform.Create(name, parent);
-        rt.Place(anchor, size, position);
-        return rt;
-    }
+    public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position) =>
+        UiFactory.Rect(name, parent, anchor, size, position);
 
     /// <summary>A rect that fills its parent.</summary>
-    public static RectTransform Stretch(string name, Transform parent)
-    {
-        RectTransform rt = RectTransform.Create(name, parent);
-        rt.Stretch();
-        return rt;
-    }
+    public static RectTransform Stretch(string name, Transform parent) => UiFactory.Stretch(name, parent);
 
     /// <summary>A plain image in a rect.</summary>
     public static Image Image(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, Color color, Sprite? sprite = null)
@@ -72,34 +50,19 @@ public static class MenuUi
     }
 
     /// <summary>A full-screen dimmer that also catches every press meant for what lies behind it.</summary>
-    public static Image Dimmer(string name, Transform parent)
-    {
-        RectTransform rt = Stretch(name, parent);
-        return rt.SceneObject.AddComponent<Image>(i => i.Color = UiTheme.Dimmer);
-    }
+    public static Image Dimmer(string name, Transform parent) => UiFactory.Overlay(name, parent, UiTheme.Dimmer);
 
     /// <summary>A text label; it never takes the pointer, so the button under it gets the press.</summary>
     public static Text Label(string name, Transform parent, string text, int fontSize, Color color, TextAnchor alignment,
-        Vector2 anchor, Vector2 size, Vector2 position, bool bold = false)
-    {
-        RectTransform rt = Rect(name, parent, anchor, size, position);
-        return rt.SceneObject.AddComponent<Text>(t =>
-        {
-            t.Value = text;
-            t.FontSize = fontSize;
-            t.Color = color;
-            t.Alignment = alignment;
-            t.Bold = bold;
-            t.RaycastTarget = false;
-            t.SupportRichText = true;
-        });
-    }
+        Vector2 anchor, Vector2 size, Vector2 position, bool bold = false) =>
+        AddText(Rect(name, parent, anchor, size, position), text, fontSize, color, alignment, bold);
 
     /// <summary>A label that fills its parent.</summary>
-    public static Text FillLabel(string name, Transform parent, string text, int fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
-    {
-        RectTransform rt = Stretch(name, parent);
-        return rt.SceneObject.AddComponent<Text>(t =>
+    public static Text FillLabel(string name, Transform parent, string text, int fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false) =>
+        AddText(Stretch(name, parent), text, fontSize, color, alignment, bold);
+
+    private static Text AddText(RectTransform rt, string text, int fontSize, Color color, TextAnchor alignment, bool bold) =>
+        rt.SceneObject.AddComponent<Text>(t =>
         {
             t.Value = text;
             t.FontSize = fontSize;
@@ -109,7 +72,6 @@ public static class MenuUi
             t.RaycastTarget = false;
             t.SupportRichText = true;
         });
-    }
 
     /// <summary>A heading with a soft drop shadow behind it; returns the front text.</summary>
     public static Text Heading(string name, Transform parent, string text, int fontSize, Vector2 anchor, Vector2 size, Vector2 position,
