@@ -19,6 +19,9 @@ public static class RaceLevels
     public const string ReachFinish = "Reach the finish line";
     public const string FollowTips = "Follow the tips";
 
+    /// <summary>The time trial has no level objectives; its bar says what the run is about.</summary>
+    public const string BeatTheClock = "Race the clock to the finish line";
+
     public static int Count => 1 + CourseCatalog.RaceCourses.Count;
 
     public static bool IsTutorial(int level) => level == TutorialLevel;

@@ -63,7 +63,7 @@ public static class RaceUi
         UiFactory.Label("Progress Finish", progress.Transform, "FINISH", 26, UiFactory.Right, new Vector2(110f, 60f), new Vector2(-14f, 0f), TextAnchor.MiddleRight, UiFactory.Gold, bold: true);
         Slider bar = UiFactory.ProgressBar("Progress Bar", progress.Transform, UiFactory.Center, new Vector2(600f, 40f), Vector2.Zero, ProgressFill);
         Image objectiveBar = UiFactory.Panel("Objective Bar", hud.Transform, UiFactory.Top, new Vector2(860f, 56f), new Vector2(0f, -124f), new Color(0f, 0f, 0f, 0.4f));
-        ui.ObjectiveText = UiFactory.Label("Objective Text", objectiveBar.Transform, "", 32, UiFactory.Center, new Vector2(840f, 50f), Vector2.Zero);
+        ui.ObjectiveText = UiFactory.Label("Objective Text", objectiveBar.Transform, timeTrial ? RaceLevels.BeatTheClock : "", 32, UiFactory.Center, new Vector2(840f, 50f), Vector2.Zero);
 
         Image coins = UiFactory.Panel("Coin Balance", hud.Transform, UiFactory.TopRight, new Vector2(280f, 110f), new Vector2(-170f, -30f));
         UiFactory.Label("Coin Balance Title", coins.Transform, "COINS", 26, UiFactory.Top, new Vector2(260f, 36f), new Vector2(0f, -8f), color: Muted);
