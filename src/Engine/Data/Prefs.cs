@@ -179,24 +179,14 @@ public static class Prefs
     private static bool Write(string folder, Dictionary<string, object> values)
     {
         string path = Path.Combine(folder, FileName);
-        string temp = Path.Combine(folder, $"{FileName}.{Guid.NewGuid():N}.tmp");
         try
         {
-            Directory.CreateDirectory(folder);
-            File.WriteAllBytes(temp, Serialize(values));
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.WriteAllBytes(path, Serialize(values));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Could not save stored settings to {path}: {e.Message}");
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-            }
             return false;
         }
     }

@@ -14,8 +14,6 @@ public static class BK_SaveSystem
 {
     public const string FileName = "SavedGame.json";
 
-    private const string TemporarySuffix = ".tmp";
-
     // Without a byte-order mark: the digest is taken over exactly these bytes.
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
@@ -126,18 +124,9 @@ public static class BK_SaveSystem
     // crash mid-write leaves the old file whole instead of a half file the digest check would wipe.
     private static void WriteFile(string path, string text)
     {
-        string temporary = path + TemporarySuffix;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                byte[] bytes = Utf8.GetBytes(text);
-                stream.Write(bytes, 0, bytes.Length);
-                stream.Flush(flushToDisk: true);
-            }
-            BeforeReplace?.Invoke(temporary);
-            File.Move(temporary, path, overwrite: true);
+            AtomicFile.WriteAllText(path, text, BeforeReplace);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

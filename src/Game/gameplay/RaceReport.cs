@@ -74,14 +74,7 @@ public sealed class RaceReport
         {
             RaceReport report = Capture();
             string json = JsonSerializer.Serialize(report, Options);
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-            string temp = path + ".tmp";
-            File.WriteAllText(temp, json + "\n");
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.WriteAllText(path, json + "\n");
             Log.Info($"Race report written to {path} ({report.Racers.Count} racers, {report.SimulatedSeconds:0.##} s).");
             return true;
         }

@@ -104,7 +104,6 @@ public sealed class SoundCache
     public void Save(string name, int sampleRate, ReadOnlySpan<float> stereo)
     {
         string path = PathOf(name);
-        string temporary = path + ".tmp";
         byte[] key = Encoding.UTF8.GetBytes(_buildKey);
         int header = 18 + key.Length;
         var bytes = new byte[header + stereo.Length / 2 * 4];
@@ -122,9 +121,7 @@ public sealed class SoundCache
         }
         try
         {
-            Directory.CreateDirectory(_folder);
-            File.WriteAllBytes(temporary, bytes);
-            File.Move(temporary, path, overwrite: true);
+            AtomicFile.WriteAllBytes(path, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -312,10 +312,7 @@ public sealed class LocalGameServices : IGameServices
         string path = FilePath;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            string temp = path + ".tmp";
-            File.WriteAllText(temp, JsonMapper.ToJson(store, pretty: true));
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.WriteAllText(path, JsonMapper.ToJson(store, pretty: true));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

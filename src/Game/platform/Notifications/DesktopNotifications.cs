@@ -196,7 +196,16 @@ public sealed class DesktopNotifications : ILocalNotifications
     {
         string path = FilePath;
         _loadedFrom = path;
-        return AtomicFile.WriteAllText(path, JsonMapper.ToJson(Store, pretty: true));
+        try
+        {
+            AtomicFile.WriteAllText(path, JsonMapper.ToJson(Store, pretty: true));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{path} could not be written: {e.Message}");
+            return false;
+        }
     }
 
     private static StoredNotifications Load(string path)
