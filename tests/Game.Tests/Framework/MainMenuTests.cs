@@ -278,7 +278,8 @@ public sealed class MainMenuTests
 
             List<string> lines = fx.Game.Lines(LogLevel.Info).ToList();
             Assert.Contains("BaseKit: " + BK_MainMenu.StoreMissing, lines);
-            Assert.Contains(lines, l => l.StartsWith("ShowConsentDialogue:", StringComparison.Ordinal));
+            // Before the advertising layer has started there is no privacy dialogue yet, and the button says so.
+            Assert.Contains(fx.Game.Lines(LogLevel.Warning), l => l.StartsWith("ShowConsentDialogue:", StringComparison.Ordinal));
             menu.pauseGame();
             Assert.Equal(0.01f, Time.TimeScale);
         }
