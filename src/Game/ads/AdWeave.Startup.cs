@@ -214,6 +214,15 @@ public partial class AdWeave
     /// <summary>Drops the cross-promotion subscriptions this controller made.</summary>
     partial void DropCrosspromoSubscriptions();
 
+    /// <summary>Subscribes every SDK handler (once), as the start-up does; for an SDK attached by hand.</summary>
+    internal void SetupSdkDelegates()
+    {
+        SetupInitializationDelegates();
+        SetupBannerDelegates();
+        SetupInterstitialDelegates();
+        SetupRewardedVideoDelegates();
+    }
+
     // Handlers are taken off before they go on, so a second pass through the start-up (the privacy
     // dialogue opened again) never subscribes anything twice.
     private void SetupInitializationDelegates()

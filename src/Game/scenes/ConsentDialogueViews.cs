@@ -1,5 +1,6 @@
 using System.Numerics;
 using SummitSwing.Engine;
+using SummitSwing.Game.Platform;
 using SummitSwing.Game.Ui;
 using TorvelInteractive.Mediation;
 
@@ -11,8 +12,8 @@ namespace SummitSwing.Game;
 /// </summary>
 public static class ConsentDialogueViews
 {
-    /// <summary>Above the game's dialogs, below full-screen adverts and the fader.</summary>
-    public const int SortOrder = 30900;
+    /// <summary>Above the game's dialogs and adverts (the answer comes first), below the fader.</summary>
+    public const int SortOrder = 31800;
 
     public const string Body =
         "We and our advertising partners use data from this device, such as its advertising ID and rough location, " +
@@ -53,7 +54,7 @@ public static class ConsentDialogueViews
         MenuUi.Button("AcceptButton", p, "Accept", ButtonStyle.Primary, MenuUi.Bottom, new Vector2(linkWidth, 100f),
             new Vector2(linkWidth / 2f + 20f, 70f), dialogue.AcceptConsentStatus);
         // Escape means "not now": the same as closing without accepting.
-        MenuUi.OnBack(canvas.SceneObject, BackAction.DialogPriority + 50, dialogue.CloseConsentDialogue);
+        MenuUi.OnBack(canvas.SceneObject, FullScreenAdView.BackPriority + 100, dialogue.CloseConsentDialogue);
         return canvas.SceneObject;
     }
 }

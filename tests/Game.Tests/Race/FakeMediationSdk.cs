@@ -52,12 +52,13 @@ internal sealed class FakeMediationSdk : IMediationSdk
 
     public List<bool> Pauses { get; } = new();
 
-    /// <summary>Puts this SDK behind the process's mediation controller and marks the start-up done.</summary>
+    /// <summary>Puts this SDK behind the process's mediation controller, with its handlers, and marks the start-up done.</summary>
     public static FakeMediationSdk Attach(bool rewardedReady = true)
     {
         var sdk = new FakeMediationSdk { RewardedReady = rewardedReady };
         AdWeave controller = AdWeave.Instance!;
         controller.Sdk = sdk;
+        controller.SetupSdkDelegates();
         controller.isStarted = true;
         controller.isInitialized = true;
         return sdk;
