@@ -33,7 +33,11 @@ internal static class AppProcess
         if (window && !HasDisplay)
         {
             start.FileName = XvfbRun ?? throw new InvalidOperationException("No display and no xvfb-run.");
+            // xvfb-run -a takes the first free display from its start number, and two runs starting at
+            // once both see the same one free: start each at a number of its own.
             start.ArgumentList.Add("-a");
+            start.ArgumentList.Add("-n");
+            start.ArgumentList.Add(Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture));
             start.ArgumentList.Add(dotnet);
         }
         else
