@@ -292,9 +292,9 @@ public abstract class DRSCore : Component
                 request.Timeout = RequestTimeoutSeconds;
                 yield return request.Send();
                 failure = request.Result == WebResult.Success ? null : request.Error;
-                if (failure is null && !TryReadTime(request.Text, backupCall, out reading))
+                if (failure is null && !TryReadTime(request.Text, backupCall, out reading, out bool implausible))
                 {
-                    failure = "the reply is not a time: " + Excerpt(request.Text);
+                    failure = (implausible ? "the reply is a time outside 2000–2200: " : "the reply is not a time: ") + Excerpt(request.Text);
                 }
                 request.Dispose();
             }
@@ -362,6 +362,14 @@ public abstract class DRSCore : Component
             return true;
         }
         double hours = (serverTime - claimed).TotalHours;
+        if (hours < -24)
+        {
+            // A claim more than a day ahead of the server was made on a wrong clock; honouring it would
+            // lock the calendar until that day comes.
+            Log.Warning($"The stored claim time \"{save.DailyRewardClaimTime}\" is more than a day after the server time {ServerTimeText.Format(serverTime)}; treating it as no claim.");
+            IsRewardReady = true;
+            return true;
+        }
         if (hours < 24)
         {
             Log.Info("Reward Not Available");
@@ -500,9 +508,10 @@ public abstract class DRSCore : Component
         return rewardsParent.GetChild(index).SceneObject.GetComponent<RewardTemplate>();
     }
 
-    private static bool TryReadTime(string body, bool backupReply, out DateTime time)
+    private static bool TryReadTime(string body, bool backupReply, out DateTime time, out bool implausible)
     {
         time = default;
+        implausible = false;
         string? text = body;
         if (backupReply)
         {
@@ -512,7 +521,7 @@ public abstract class DRSCore : Component
             }
             text = reply.dateTime;
         }
-        return ServerTimeText.TryParse(text, out time);
+        return ServerTimeText.TryParse(text, out time, out implausible);
     }
 
     private static string Excerpt(string? text)
