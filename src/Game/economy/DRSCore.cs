@@ -22,6 +22,9 @@ public abstract class DRSCore : Component
     // A time source that takes longer than this is as good as down.
     private const int RequestTimeoutSeconds = 15;
 
+    // A clock reading, or the backup's small JSON object: anything bigger is not a time.
+    private const int MaxTimeReplyBytes = 8 * 1024;
+
     /// <summary>The time read at start (or at the last successful check).</summary>
     public DateTime serverTime = DateTime.MinValue;
 
@@ -290,6 +293,7 @@ public abstract class DRSCore : Component
             {
                 WebRequest request = WebRequest.Get(url);
                 request.Timeout = RequestTimeoutSeconds;
+                request.MaxResponseBytes = MaxTimeReplyBytes;
                 yield return request.Send();
                 failure = request.Result == WebResult.Success ? null : request.Error;
                 if (failure is null && !TryReadTime(request.Text, backupCall, out reading, out bool implausible))
