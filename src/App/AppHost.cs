@@ -31,6 +31,15 @@ internal sealed class AppHost
             Application.SetPersistentDataPath(asked);
         }
         string dataDir = Application.PersistentDataPath;
+        // Taken before the log opens: a second process would otherwise empty the first one's Player.log.
+        using DataFolderLock? folderLock = DataFolderLock.TryAcquire(dataDir, out bool heldElsewhere, out string? lockError);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine(heldElsewhere
+                ? $"Summit Swing is already running with the data folder {dataDir}; close it first, or start this one with another --data-dir."
+                : $"Cannot use the data folder {dataDir}: {lockError}");
+            return 1;
+        }
         Log.OpenFile(dataDir);
         try
         {

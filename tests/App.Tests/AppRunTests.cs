@@ -122,6 +122,26 @@ public partial class AppRunTests
         Assert.Contains(expected, run.All);
     }
 
+    [Fact]
+    public void A_second_game_on_the_same_data_folder_is_refused_and_leaves_the_first_ones_log_alone()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("Player.log"), "the first game's log\n");
+        using (Engine.DataFolderLock? first = Engine.DataFolderLock.TryAcquire(temp.Path, out _, out _))
+        {
+            Assert.NotNull(first);
+
+            AppProcess.Result second = AppProcess.Run(["--headless", "--frames", "5", "--data-dir", temp.Path]);
+
+            Assert.Equal(1, second.ExitCode);
+            Assert.Contains("already running with the data folder", second.Errors);
+            Assert.Equal("the first game's log\n", File.ReadAllText(temp.File("Player.log")));
+        }
+
+        // Once the first has gone, the folder is free again.
+        Assert.Equal(0, AppProcess.Run(["--headless", "--frames", "5", "--data-dir", temp.Path]).ExitCode);
+    }
+
     private static string Digest(AppProcess.Result run)
     {
         Match m = DigestLine().Match(run.Output);
