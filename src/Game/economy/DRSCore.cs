@@ -170,7 +170,7 @@ public abstract class DRSCore : Component
         DRSData reward = dailyRewardList[day - 1];
         if (reward.type == DailyRewardType.Coins)
         {
-            save.Coins += reward.amount;
+            save.Coins = Balance.Add(save.Coins, reward.amount);
         }
         IsRewardReady = false;
         customRewardAction?.Invoke();
