@@ -17,16 +17,12 @@ public static class BoundedFile
 
     public static byte[] ReadAllBytes(string path, long maxBytes)
     {
-        var info = new FileInfo(path);
-        if (info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is { } target)
-        {
-            info = new FileInfo(target.FullName);
-        }
+        var info = new FileInfo(FileTargets.Resolve(path));
         if (Directory.Exists(info.FullName))
         {
             throw new IOException($"{path} is a folder, not a file");
         }
-        if (!OperatingSystem.IsWindows() && IsDeviceFolder(info.FullName))
+        if (FileTargets.IsSpecial(info.FullName))
         {
             // Opening a pipe or a device could block or never end.
             throw new IOException($"{path} is not a regular file");
@@ -71,8 +67,4 @@ public static class BoundedFile
         }
         return lines.ToArray();
     }
-
-    private static bool IsDeviceFolder(string fullPath) =>
-        fullPath.StartsWith("/dev/", StringComparison.Ordinal) || fullPath.StartsWith("/proc/", StringComparison.Ordinal)
-        || fullPath.StartsWith("/sys/", StringComparison.Ordinal);
 }
