@@ -82,6 +82,15 @@ internal sealed class AppHost
             }
         }
 
+        foreach ((string option, string? path) in new[] { ("--record", _options.RecordPath), ("--report", _options.ReportPath), ("--screenshot", _options.ScreenshotPath) })
+        {
+            if (path is not null && OutputPath.Check(option, path) is { } unwritable)
+            {
+                Log.Error(unwritable);
+                return 1;
+            }
+        }
+
         int seed = ChooseSeed(replay);
         Rng.Seed(seed);
 
@@ -181,6 +190,11 @@ internal sealed class AppHost
         }
         Log.Info($"Scene {start} loaded (seed {seed})");
         using InputRecorder? recorder = _options.RecordPath is { } recordPath ? InputRecorder.Start(runtime, recordPath, seed, start) : null;
+        if (_options.RecordPath is not null && recorder is null)
+        {
+            // A run asked to be recorded is worthless unrecorded.
+            return 1;
+        }
         Console.CancelKeyPress += OnCancel;
         try
         {

@@ -122,6 +122,26 @@ public partial class AppRunTests
         Assert.Contains(expected, run.All);
     }
 
+    [Theory]
+    [InlineData("--record")]
+    [InlineData("--report")]
+    public void An_output_that_cannot_be_written_fails_the_start(string option)
+    {
+        using var temp = new TempFolder();
+        Directory.CreateDirectory(temp.File("taken"));
+        File.WriteAllText(temp.File("file"), "");
+
+        // A folder where the file should go, and a path under a plain file.
+        foreach (string path in new[] { temp.File("taken"), temp.File("file/out.txt") })
+        {
+            AppProcess.Result run = AppProcess.Run(["--headless", "--frames", "5", "--data-dir", temp.Path, option, path]);
+
+            Assert.Equal(1, run.ExitCode);
+            Assert.Contains(option + " " + path, run.Output);
+            Assert.DoesNotContain("State digest", run.Output);
+        }
+    }
+
     [Fact]
     public void A_second_game_on_the_same_data_folder_is_refused_and_leaves_the_first_ones_log_alone()
     {
