@@ -25,6 +25,8 @@ internal static class CommandLine
           --windowed           start in a window
           --fullscreen         start fullscreen
           --help               show this text
+
+        An option with a value also takes it as --option=VALUE; options without one take none.
         """;
 
     /// <summary>The scenes <c>--scene</c> accepts: the game's in build order, then the showcase.</summary>
@@ -60,6 +62,12 @@ internal static class CommandLine
                 {
                     return args[++i];
                 }
+                return null;
+            }
+
+            if (inlineValue is not null && IsFlag(arg))
+            {
+                error = $"{arg} takes no value, not '{inlineValue}'.";
                 return null;
             }
 
@@ -119,6 +127,8 @@ internal static class CommandLine
         }
         return options;
     }
+
+    private static bool IsFlag(string arg) => arg is "--help" or "-h" or "--headless" or "--autopilot" or "--windowed" or "--fullscreen";
 
     private static LaunchOptions? WithValue(LaunchOptions options, string arg, string value, out string? error)
     {

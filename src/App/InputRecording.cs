@@ -13,6 +13,9 @@ namespace SummitSwing.App;
 /// </summary>
 internal sealed class InputRecording
 {
+    // About a hundred bytes a frame: this holds well over an hour of play.
+    private const long MaxFileBytes = 64L * 1024 * 1024;
+
     public const string Magic = "SummitSwingInput 2";
 
     public InputRecording(int seed, string? scene, IReadOnlyList<RecordedFrame> frames)
@@ -55,7 +58,7 @@ internal sealed class InputRecording
         string[] lines;
         try
         {
-            lines = File.ReadAllLines(path);
+            lines = BoundedFile.ReadAllLines(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -236,7 +236,7 @@ public partial class BK_GameController
     {
         if (RewardType == CurrencyTypes.Coins && SaveData.Instance is { } save)
         {
-            save.Coins += rewardAmount;
+            save.Coins = Balance.Add(save.Coins, rewardAmount);
         }
     }
 
@@ -254,7 +254,7 @@ public partial class BK_GameController
         int raceReward = ModeManager.Instance?.reward ?? 0;
         if (SaveData.Instance is { } save)
         {
-            save.Coins += 2 * raceReward;
+            save.Coins = Balance.Add(save.Coins, 2L * raceReward);
         }
         SetText(coisnText, (2 * raceReward).ToString(CultureInfo.InvariantCulture));
         BK_SaveSystem.SaveProgress();

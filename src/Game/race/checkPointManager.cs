@@ -108,7 +108,7 @@ public sealed class checkPointManager : Component
         }
         if (SaveData.Instance is { } save)
         {
-            save.Coins += coins;
+            save.Coins = Balance.Add(save.Coins, coins);
             BK_SaveSystem.SaveProgress();
         }
         CheckpointPanel?.SetActive(false);
