@@ -62,14 +62,17 @@ public sealed class RaylibBackend : IBackend, IDisposable
     /// <summary>Opens the window; null with <paramref name="error"/> when there is no display to open it on.</summary>
     public static RaylibBackend? TryCreate(DesktopOptions options, out string? error)
     {
-        error = DisplayProbe.Check();
+        error = DisplayProbe.Check(out IDisposable? probe);
         if (error is not null)
         {
             return null;
         }
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        InitWindow(Math.Max(options.Width, MinWidth), Math.Max(options.Height, MinHeight), options.Title);
+        using (probe)
+        {
+            SetTraceLogLevel(TraceLogLevel.Warning);
+            SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            InitWindow(Math.Max(options.Width, MinWidth), Math.Max(options.Height, MinHeight), options.Title);
+        }
         if (!IsWindowReady())
         {
             error = "Could not open a window (no display?). Run with --headless, or under xvfb-run.";

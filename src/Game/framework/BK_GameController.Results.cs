@@ -316,6 +316,13 @@ public partial class BK_GameController
     private void CloseSettings()
     {
         BK_GameSettings.OnGameSettingsClosed -= CloseSettings;
+        if (Interface.PauseScreen is { ActiveSelf: true })
+        {
+            // Settings were opened from the pause screen, which is still up: the race stays paused.
+            Time.TimeScale = BKSettings.GetPauseTimeScale();
+            Game.CurrentGameState = GameState.GamePaused;
+            return;
+        }
         if (Game.IsSFXControllerAvailable())
         {
             BK_SFXController.Instance!.ResumMusicLoop();
