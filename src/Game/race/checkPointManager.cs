@@ -78,6 +78,7 @@ public sealed class checkPointManager : Component
             return;
         }
         playerFallingCounter++;
+        Log.Info("Fell off the course: the way back to the last checkpoint is offered.");
         respawnPanel?.SetActive(true);
         if (respawnTxt is not null)
         {
