@@ -105,10 +105,10 @@ public static class TorvelAdViews
         data.AdBG!.Texture = surface;
         data.AdImage!.Texture = surface;
         data.CloseBtn = MenuUi.Button("CloseBtn", canvas.Transform, "X", ButtonStyle.Neutral, UiFactory.TopRight, new Vector2(84f, 84f), new Vector2(-48f, -48f));
-        Image timerBack = MenuUi.Image("VideoTimerBack", canvas.Transform, UiFactory.TopLeft, new Vector2(100f, 100f), new Vector2(40f, -40f),
-            new Color(0f, 0f, 0f, 0.55f), UiSprites.Circle(100));
-        data.CloseFill = Ring("CloseFill", timerBack.Transform, UiFactory.Center, new Vector2(100f, 100f), Vector2.Zero);
-        Text timer = MenuUi.FillLabel("VideoTimer", timerBack.Transform, "", UiTheme.BodySize, UiTheme.TextLight, bold: true);
+        // The countdown ring sits on the timer text, so hiding the timer at the end hides both.
+        Text timer = MenuUi.Label("VideoTimer", canvas.Transform, "", UiTheme.BodySize, UiTheme.TextLight, TextAnchor.MiddleCenter, UiFactory.TopLeft,
+            new Vector2(100f, 100f), new Vector2(40f, -40f), bold: true);
+        data.CloseFill = Ring("CloseFill", timer.Transform, UiFactory.Center, new Vector2(100f, 100f), Vector2.Zero);
         Image loader = MenuUi.Image("LoaderPanel", picture, UiFactory.Center, data.AdImage.RectTransform.SizeDelta, Vector2.Zero, new Color(0f, 0f, 0f, 0.8f));
         MenuUi.FillLabel("LoaderText", loader.Transform, "Loading...", UiTheme.HeadingSize, UiTheme.TextMuted, bold: true);
         var view = canvas.SceneObject.AddComponent<TorvelAdsInterstitialVideo>(v =>
@@ -207,17 +207,20 @@ public static class TorvelAdViews
     private static SceneObject VideoPanel(bool portrait)
     {
         Canvas canvas = CanvasFor("Torvel Video Ad", portrait, SortOrder);
-        Vector2 size = new(500f, 380f);
-        Image panel = MenuUi.Panel("VideoObject", canvas.Transform, UiFactory.BottomLeft, size, portrait ? new Vector2(24f, 260f) : new Vector2(24f, 24f), Card, 26);
+        // In the main menu the panel sits in the free band between the title and the coin counter.
+        Vector2 size = new(400f, 300f);
+        Image panel = MenuUi.Panel("VideoObject", canvas.Transform, portrait ? UiFactory.BottomLeft : UiFactory.Top, size,
+            portrait ? new Vector2(24f, 260f) : new Vector2(300f, -20f), Card, 26);
         var surface = new RenderTexture(854, 480, "House video");
-        RawImage screen = Picture("VideoSurface", panel.Transform, UiFactory.Top, new Vector2(470f, 264f), new Vector2(0f, -14f));
+        RawImage screen = Picture("VideoSurface", panel.Transform, UiFactory.Top, new Vector2(376f, 212f), new Vector2(0f, -12f));
         screen.Texture = surface;
-        Image poster = MenuUi.Image("Poster", screen.Transform, UiFactory.Center, new Vector2(470f, 264f), Vector2.Zero, UiTheme.PanelInset);
-        MenuUi.FillLabel("PosterText", poster.Transform, "Watch the trailer in the store", UiTheme.BodySize, UiTheme.TextMuted, bold: true);
+        Image poster = MenuUi.Image("Poster", screen.Transform, UiFactory.Center, new Vector2(376f, 212f), Vector2.Zero, UiTheme.PanelInset);
+        MenuUi.FillLabel("PosterText", poster.Transform, "Watch the trailer in the store", UiTheme.SmallSize, UiTheme.TextMuted, bold: true);
         poster.SceneObject.SetActive(false);
-        Text name = MenuUi.Label("AppName", panel.Transform, "", UiTheme.BodySize, UiTheme.TextLight, TextAnchor.MiddleLeft, UiFactory.BottomLeft,
-            new Vector2(280f, 60f), new Vector2(18f, 24f), bold: true);
-        MenuUi.Button("DownloadBtn", panel.Transform, "PLAY FREE", ButtonStyle.Success, UiFactory.BottomRight, new Vector2(180f, 66f), new Vector2(-14f, 20f));
+        Text name = MenuUi.Label("AppName", panel.Transform, "", UiTheme.SmallSize, UiTheme.TextLight, TextAnchor.MiddleLeft, UiFactory.BottomLeft,
+            new Vector2(200f, 56f), new Vector2(14f, 10f), bold: true);
+        MenuUi.Button("DownloadBtn", panel.Transform, "PLAY FREE", ButtonStyle.Success, UiFactory.BottomRight, new Vector2(170f, 56f), new Vector2(-12f, 10f),
+            fontSize: UiTheme.SmallSize);
         AdBadge(panel.Transform);
         VideoPlayer player = canvas.SceneObject.AddComponent<VideoPlayer>(p =>
         {
