@@ -144,7 +144,13 @@ internal static class Script
                     }
                     else
                     {
-                        problem = p.Length >= 2 ? $"no house-advert forward \"{p[1]}\" takes {p.Length - 2} numbers" : "ad needs a forward name";
+                        problem = p.Length switch
+                        {
+                            1 => "ad needs a forward name",
+                            2 => $"\"{p[1]}\" is not a house-advert forward without a position",
+                            4 => $"\"{p[1]}\" is not a house-advert forward with X Y, or X Y are not numbers",
+                            _ => "ad takes a forward name and an optional X Y",
+                        };
                     }
                     break;
                 case "quit" when p.Length == 1:
