@@ -9,7 +9,7 @@ namespace TorvelInteractive.Mediation;
 /// </summary>
 public partial class AdWeave
 {
-    /// <summary>The cross-promotion component; null until <see cref="StartCrosspromo"/> attaches it.</summary>
+    /// <summary>The cross-promotion component; null until the start-up attaches it.</summary>
     public TorvelAds? _TorvelAds;
 
     /// <summary>The cross-promotion catalogue reported itself built.</summary>
@@ -18,11 +18,10 @@ public partial class AdWeave
     /// <summary>Every house-advert display (false) and store tap (true) the views report, with the format and game name.</summary>
     internal static event Action<AdTypes, string, bool>? CrossPromoReported;
 
-    // Until the advertising start-up calls StartCrosspromo itself, the house adverts start with the controller.
-    protected override void Start() => StartCrosspromo();
+    partial void StartCrosspromo() => AttachCrosspromo();
 
     /// <summary>Attaches the cross-promotion component once and starts building its catalogue.</summary>
-    internal void StartCrosspromo()
+    internal void AttachCrosspromo()
     {
         if (SceneObject.GetComponent<TorvelAds>() is not null)
         {
@@ -171,7 +170,7 @@ public partial class AdWeave
         }
     }
 
-    protected override void OnDestroy()
+    partial void DropCrosspromoSubscriptions()
     {
         if (_TorvelAds is not null)
         {

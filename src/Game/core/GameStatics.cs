@@ -30,6 +30,12 @@ internal static class GameStatics
         BK_SFXController.ResetInstance();
         GameAnalyticsSettings.ResetInstance();
         MediationBannerSize.ResetShared();
+        DesktopMediationSdk.Reset();
+        MediationTestSuitePanel.Reset();
+        MobileAds.Reset();
+        AdSimulator.Reset();
+        AdSdkAgent.Reset();
+        FullScreenAdView.ResetAll();
         BK_GameSettings.ResetInstance();
         SummitSwing.Game.GameServices.Reset();
         SummitSwing.Game.FrameCounter.ResetInstance();

@@ -27,6 +27,7 @@ public static class GameScenes
         FaderViews.Register();
         BrandLogos.Register();
         TorvelAdViews.Register();
+        ConsentDialogueViews.Register();
     }
 
     private static Action BuilderFor(string name) => name switch

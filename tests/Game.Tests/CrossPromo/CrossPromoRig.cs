@@ -137,6 +137,7 @@ internal sealed class CrossPromoRig : IDisposable
             }
         }
         Weave = new SceneObject("AdWeave").AddComponent<AdWeave>();
+        Weave.AttachCrosspromo();
         Host.Step();
         if (waitForCatalogue)
         {
