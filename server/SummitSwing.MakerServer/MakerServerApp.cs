@@ -18,6 +18,7 @@ public static class MakerServerApp
         AdFileEndpoints.Map,
         TimeEndpoints.Map,
         PageEndpoints.Map,
+        AnalyticsEndpoints.Map,
     ];
 
     public static async Task<WebApplication> CreateAsync(ServerOptions options, IReadOnlyList<string>? passthrough = null)
