@@ -19,6 +19,7 @@ public static class MakerServerApp
         TimeEndpoints.Map,
         PageEndpoints.Map,
         AnalyticsEndpoints.Map,
+        DashboardEndpoints.Map,
     ];
 
     public static async Task<WebApplication> CreateAsync(ServerOptions options, IReadOnlyList<string>? passthrough = null)
@@ -40,6 +41,7 @@ public static class MakerServerApp
         builder.Services.AddSingleton<MakerStore>();
         builder.Services.AddSingleton(new AdFiles(options.DataDir));
         builder.Services.AddSingleton<PublicAddress>();
+        builder.Services.AddSingleton<AdminOperations>();
 
         WebApplication app = builder.Build();
         foreach (Action<WebApplication> map in EndpointGroups)
