@@ -51,7 +51,7 @@ public static class DashboardPages
         html.Append("<section><h2>Add a campaign</h2><form method=\"post\" action=\"/admin/campaigns/add\" enctype=\"multipart/form-data\" id=\"add-campaign\">").Append(Csrf(csrf));
         html.Append("<label>Project id <input name=\"id\" size=\"6\"></label> <label>Name <input name=\"name\"></label> ");
         html.Append("<label>Brand ").Append(Select("brand", Enum.GetNames<Brands>())).Append("</label> <label>Category ").Append(Select("category", Enum.GetNames<ProjectCategory>())).Append("</label><br>");
-        html.Append("<label>Store link <input name=\"link\" size=\"40\" value=\"https://\"></label> <label>Icon <input type=\"file\" name=\"icon\" accept=\"image/png,image/jpeg\"></label> ");
+        html.Append("<label>Store link <input name=\"link\" size=\"40\" placeholder=\"https://\"></label> <label>Icon <input type=\"file\" name=\"icon\" accept=\"image/png,image/jpeg\"></label> ");
         html.Append("<label>Promote in <select name=\"promote\"><option value=\"\">no project's own list</option>");
         foreach (ProjectRecord p in projects)
         {
@@ -115,11 +115,14 @@ public static class DashboardPages
         html.Append("<section>").Append(SvgCharts.Bars("sessions", "Sessions per day",
             dayLabels.Select(day => DateTime.UnixEpoch.AddDays(day).ToString("MM-dd", CultureInfo.InvariantCulture)).ToList(), [("sessions", sessions)])).Append("</section>");
 
-        var impressions = rows.Where(r => r.Metric == EventRollup.Impression).GroupBy(r => r.K1 + " " + r.K2).OrderBy(g => g.Key).ToList();
-        html.Append("<section>").Append(SvgCharts.Bars("impressions", "Impressions by network and format", impressions.Select(g => g.Key).ToList(),
-            [("impressions", impressions.Select(g => (double)g.Sum(r => r.Hits)).ToArray())])).Append("</section>");
-        html.Append("<section>").Append(SvgCharts.Bars("revenue", "Revenue by network and format (USD)", impressions.Select(g => g.Key).ToList(),
-            [("revenue", impressions.Select(g => g.Sum(r => r.Total)).ToArray())], " $")).Append("</section>");
+        // Networks along the bottom, one bar per advert format.
+        var impressionRows = rows.Where(r => r.Metric == EventRollup.Impression).ToList();
+        var networks = impressionRows.Select(r => r.K1).Distinct().Order().ToList();
+        var formats = impressionRows.Select(r => r.K2).Distinct().Order().ToList();
+        List<(string, double[])> ByFormat(Func<IEnumerable<(int Day, string Metric, string K1, string K2, long Hits, double Total)>, double> measure) =>
+            formats.Select(f => (f, networks.Select(n => measure(impressionRows.Where(r => r.K1 == n && r.K2 == f))).ToArray())).ToList();
+        html.Append("<section>").Append(SvgCharts.Bars("impressions", "Impressions by network and format", networks, ByFormat(g => g.Sum(r => r.Hits)))).Append("</section>");
+        html.Append("<section>").Append(SvgCharts.Bars("revenue", "Revenue by network and format (USD)", networks, ByFormat(g => g.Sum(r => r.Total)), " $")).Append("</section>");
 
         var house = rows.Where(r => r.Metric == EventRollup.House).Select(r => r.K1).Distinct().Order().ToList();
         double[] House(string action) => house.Select(c => (double)rows.Where(r => r.Metric == EventRollup.House && r.K1 == c && r.K2 == action).Sum(r => r.Hits)).ToArray();
