@@ -149,24 +149,6 @@ public partial class AdWeave
         Sdk.ShowRewardedVideo();
     }
 
-    /// <summary>A house interstitial video, when the cross-promotion system has one ready; it has none before it starts.</summary>
-    public bool ShowCrosspromoInterstitialVideo() => false;
-
-    /// <summary>A static house interstitial, when the cross-promotion system has one ready; it has none before it starts.</summary>
-    public bool ShowCrosspromoInterstitial() => false;
-
-    public void HideCrosspromoIcon()
-    {
-    }
-
-    public void ShowCrosspromoVideo()
-    {
-    }
-
-    public void HideCrosspromoVideo()
-    {
-    }
-
     /// <summary>Analytics of a scene load; forwarded to the analytics adapters once they are attached.</summary>
     public void SceneLoadEvent(string sceneName)
     {
@@ -183,6 +165,12 @@ public partial class AdWeave
     public void LevelFailedEvent(int levelIndex)
     {
     }
+
+    /// <summary>A house advert was put on screen; reaches the game-analytics adapter once it is attached.</summary>
+    public void CrossPromoAdDisplayed(AdTypes adType, string ApplicationName) => CrossPromoReported?.Invoke(adType, ApplicationName, false);
+
+    /// <summary>The player opened a house advert's store page; reaches the game-analytics adapter once it is attached.</summary>
+    public void CrossPromoAdClicked(AdTypes adType, string ApplicationName) => CrossPromoReported?.Invoke(adType, ApplicationName, true);
 
     // Real time: the advert follows its announcement after the configured pause even in a paused game.
     private IEnumerator ShowAdDelayed()

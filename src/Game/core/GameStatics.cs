@@ -26,6 +26,7 @@ internal static class GameStatics
         SharedUtils.ResetInstance();
         FadeSystem.ResetInstance();
         AdWeave.ResetInstance();
+        AdWeave.ResetCrossPromoStatics();
         BK_SFXController.ResetInstance();
         GameAnalyticsSettings.ResetInstance();
         MediationBannerSize.ResetShared();

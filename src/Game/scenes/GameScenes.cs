@@ -26,6 +26,7 @@ public static class GameScenes
     {
         FaderViews.Register();
         BrandLogos.Register();
+        TorvelAdViews.Register();
         ConsentDialogueViews.Register();
     }
 
