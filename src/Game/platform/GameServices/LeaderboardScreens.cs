@@ -20,6 +20,15 @@ public sealed class LeaderboardScreens : ILeaderboardPresenter
     private static readonly Color PlayerRow = new(0f, 1f, 0f, 1f);
     private int _opened;
 
+    /// <summary>The values are verified times in milliseconds (the online boards), not play time in seconds.</summary>
+    public bool ValueIsMilliseconds { get; init; }
+
+    /// <summary>"1:02.35" for 62350 milliseconds.</summary>
+    public static string FormatMilliseconds(long ms) =>
+        ms < 0 ? ms.ToString(CultureInfo.InvariantCulture) : string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}.{2:00}", ms / 60000, ms / 1000 % 60, ms % 1000 / 10);
+
+    private string Format(long value) => ValueIsMilliseconds ? FormatMilliseconds(value) : FormatValue(value);
+
     /// <summary>"1:02:05" for 3725 seconds: the boards hold play time in whole seconds.</summary>
     public static string FormatValue(long seconds)
     {
@@ -46,7 +55,7 @@ public sealed class LeaderboardScreens : ILeaderboardPresenter
             card.RaycastTarget = false;
             UiFactory.Label("Title", card.Transform, board.Title, 40, UiFactory.TopLeft, new Vector2(700f, 60f), new Vector2(30f, -15f), TextAnchor.MiddleLeft, UiFactory.Gold, bold: true);
             LeaderboardScore? mine = scores.FirstOrDefault(s => s.PlayerId == player?.Id);
-            string yours = mine is null ? "No score yet" : $"You: #{mine.Rank}  {FormatValue(mine.Value)}";
+            string yours = mine is null ? "No score yet" : $"You: #{mine.Rank}  {Format(mine.Value)}";
             UiFactory.Label("Yours", card.Transform, yours, 34, UiFactory.TopRight, new Vector2(420f, 60f), new Vector2(-30f, -15f), TextAnchor.MiddleRight,
                 mine is null ? UiFactory.Ink : PlayerRow);
             float rowY = -90f;
@@ -69,7 +78,7 @@ public sealed class LeaderboardScreens : ILeaderboardPresenter
         (Canvas canvas, Transform panel) = Screen(OneScreenName, board.Title.ToUpperInvariant(), ScopeText(timeScope), new Vector2(1100f, 860f));
         UiFactory.Label("Head Rank", panel, "RANK", 30, UiFactory.TopLeft, new Vector2(160f, 50f), new Vector2(60f, -180f), TextAnchor.MiddleLeft, UiFactory.Gold, bold: true);
         UiFactory.Label("Head Name", panel, "PLAYER", 30, UiFactory.TopLeft, new Vector2(500f, 50f), new Vector2(220f, -180f), TextAnchor.MiddleLeft, UiFactory.Gold, bold: true);
-        UiFactory.Label("Head Value", panel, "PLAY TIME", 30, UiFactory.TopRight, new Vector2(300f, 50f), new Vector2(-60f, -180f), TextAnchor.MiddleRight, UiFactory.Gold, bold: true);
+        UiFactory.Label("Head Value", panel, ValueIsMilliseconds ? "BEST TIME" : "PLAY TIME", 30, UiFactory.TopRight, new Vector2(300f, 50f), new Vector2(-60f, -180f), TextAnchor.MiddleRight, UiFactory.Gold, bold: true);
         float y = -240f;
         foreach (LeaderboardScore s in scores.Take(10))
         {
@@ -100,7 +109,7 @@ public sealed class LeaderboardScreens : ILeaderboardPresenter
         return (canvas, panel.Transform);
     }
 
-    private static void Row(Transform parent, LeaderboardScore score, bool mine, float y, float width, int fontSize)
+    private void Row(Transform parent, LeaderboardScore score, bool mine, float y, float width, int fontSize)
     {
         Color color = mine ? PlayerRow : UiFactory.Ink;
         float left = (1100f - width) / 2f + 30f;
@@ -108,7 +117,7 @@ public sealed class LeaderboardScreens : ILeaderboardPresenter
             new Vector2(150f, 46f), new Vector2(left, y), TextAnchor.MiddleLeft, color, mine);
         UiFactory.Label("Name " + score.Rank, parent, score.DisplayName, fontSize, UiFactory.TopLeft, new Vector2(520f, 46f), new Vector2(left + 160f, y),
             TextAnchor.MiddleLeft, color, mine);
-        UiFactory.Label("Value " + score.Rank, parent, FormatValue(score.Value), fontSize, UiFactory.TopRight, new Vector2(300f, 46f), new Vector2(-left, y),
+        UiFactory.Label("Value " + score.Rank, parent, Format(score.Value), fontSize, UiFactory.TopRight, new Vector2(300f, 46f), new Vector2(-left, y),
             TextAnchor.MiddleRight, color, mine);
     }
 
