@@ -18,6 +18,7 @@ public static class MakerServerApp
         AdFileEndpoints.Map,
         TimeEndpoints.Map,
         PageEndpoints.Map,
+        LeaderboardEndpoints.Map,
     ];
 
     public static async Task<WebApplication> CreateAsync(ServerOptions options, IReadOnlyList<string>? passthrough = null)
@@ -39,6 +40,10 @@ public static class MakerServerApp
         builder.Services.AddSingleton<MakerStore>();
         builder.Services.AddSingleton(new AdFiles(options.DataDir));
         builder.Services.AddSingleton<PublicAddress>();
+        await LeaderboardSchema.EnsureAsync(db).ConfigureAwait(false);
+        builder.Services.AddSingleton<LeaderboardStore>();
+        builder.Services.AddSingleton<RunVerificationQueue>();
+        builder.Services.AddHostedService(services => services.GetRequiredService<RunVerificationQueue>());
 
         WebApplication app = builder.Build();
         foreach (Action<WebApplication> map in EndpointGroups)

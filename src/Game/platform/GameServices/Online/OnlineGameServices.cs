@@ -184,7 +184,7 @@ public sealed class OnlineGameServices : IGameServices
             var form = new Dictionary<string, string> { ["Token"] = _token, ["Board"] = leaderboardId, ["Course"] = courseId };
             Post(OnlineWire.GhostPath, form, request =>
             {
-                if (request.Result != WebResult.Success || request.ResponseCode != 200)
+                if (request.Result != WebResult.Success || request.ResponseCode != 200 || request.Text == "No Data")
                 {
                     done?.Invoke(false);
                     return;
@@ -259,6 +259,12 @@ public sealed class OnlineGameServices : IGameServices
         SignInToServer(null);
     }
 
+    /// <summary>A reply's status when the server asks to be tried again later.</summary>
+    public const string LaterStatus = "later";
+
+    /// <summary>The server's answer to a session it does not know (any more).</summary>
+    public const string SessionRefused = "Invalid session";
+
     private static GameServicesError NotSignedIn => new("NOT_AUTHENTICATED", "The player is not signed in.");
 
     private static LeaderboardScore ToScore(ScoreRow row) => new(row.PlayerId ?? "", OnlineIdentity.CleanName(row.DisplayName), row.Rank, row.Value,
@@ -266,8 +272,8 @@ public sealed class OnlineGameServices : IGameServices
 
     private void OnRunFinished(RunRecording run)
     {
-        // Every finished run of a signed-in player goes to its mode's board.
-        if (Status == AuthStatus.Authenticated)
+        // Every finished run of a signed-in player goes to its mode's board (by the services in use only).
+        if (Status == AuthStatus.Authenticated && ReferenceEquals(GameServices.Current, this))
         {
             Queue(run, run.Info.Mode == nameof(ModeManager.Modes.TIMETRAIL) ? GameLeaderboards.FreeMode : GameLeaderboards.RaceMode);
         }
@@ -316,24 +322,26 @@ public sealed class OnlineGameServices : IGameServices
             Post(OnlineWire.ReportPath, form, request =>
             {
                 _sending = false;
-                if (request.Result == WebResult.ConnectionError || request.ResponseCode is 429 or >= 500)
+                bool parsed = JsonMapper.TryFromJson(request.Text ?? "", out ReportReply? reply, out _) && reply is not null;
+                if (request.Result == WebResult.ConnectionError || request.ResponseCode != 200 || reply?.Status == LaterStatus)
                 {
-                    Log.Info($"The maker's server did not take the report now ({Describe(request)}); it stays in the outbox.");
+                    Log.Info($"The maker's server did not take the report now ({(reply?.Error is { Length: > 0 } e ? e : Describe(request))}); it stays in the outbox.");
                     return;
                 }
-                if (request.ResponseCode == 401)
+                if (reply?.Error == SessionRefused)
                 {
                     // The session ran out: sign in again before the next try.
                     _token = "";
+                    _nextTry = 0;
                     return;
                 }
                 ReportOutbox.Remove(next.ReportId);
-                if (Failure(request, out ReportReply? reply) is { } failed)
+                if (!parsed || reply!.Error.Length > 0)
                 {
-                    Log.Warning($"The maker's server refused the report {next.ReportId}: {failed.Description}");
+                    Log.Warning($"The maker's server refused the report {next.ReportId}: {(parsed ? reply!.Error : "a reply that is not one")}");
                     return;
                 }
-                Log.Info($"Report {next.ReportId} sent to {next.Board}: {reply!.Status}");
+                Log.Info($"Report {next.ReportId} sent to {next.Board}: {reply.Status}");
                 _nextTry = 0;
             });
         });
