@@ -22,13 +22,15 @@ public static class OnlineWire
     /// <summary>Value of the Scope field for a time scope.</summary>
     public static string ScopeName(LeaderboardTimeScope scope) => scope.ToString();
 
-    /// <summary>The course a board's scores are asked for: the time trial's course, or the course of the last race.</summary>
+    /// <summary>The course a board's scores are asked for: that of the player's last run in the board's mode, else the mode's first course.</summary>
     public static string CourseFor(string leaderboardId)
     {
-        if (leaderboardId == GameLeaderboards.FreeMode)
+        bool trial = leaderboardId == GameLeaderboards.FreeMode;
+        string mode = trial ? nameof(ModeManager.Modes.TIMETRAIL) : nameof(ModeManager.Modes.RACE);
+        if (RunRecorder.LastRun is { } last && last.Info.Mode == mode)
         {
-            return CourseCatalog.TimeTrialCourse;
+            return last.Info.Course;
         }
-        return RunRecorder.LastRun is { Info.Mode: "RACE" } race ? race.Info.Course : CourseCatalog.RaceCourses[0];
+        return trial ? CourseCatalog.TimeTrialCourse : CourseCatalog.RaceCourses[0];
     }
 }
