@@ -64,4 +64,47 @@ public sealed class LeaderboardTests
         LeaderboardScore mine = Assert.Single(around!);
         Assert.Equal(("Bea", 2L), (mine.DisplayName, mine.Rank));
     }
+
+    [Fact]
+    public async Task Edited_runs_are_refused_logged_on_the_dashboard_and_kept_off_the_board_and_floods_are_told_to_wait()
+    {
+        (RunningServer server, LeaderboardStore store, string _) = await StartAsync();
+        await using RunningServer running = server;
+        using var player = new GameInstall(server.BaseUrl, "Cy");
+        player.Launch();
+        (RunRecording run, _) = player.FinishSprint(idleSteps: 0);
+        Assert.Single(await WaitForVerdictsAsync(store, 1));
+
+        var signIn = System.Text.Json.JsonDocument.Parse(await server.PostAsync(OnlineWire.SignInPath, new Dictionary<string, string>
+        {
+            ["PlayerName"] = "Cy", ["InstallId"] = new string('a', 32), ["InstallKey"] = Convert.ToBase64String(new byte[32]),
+        }));
+        string token = signIn.RootElement.GetProperty("Token").GetString()!;
+        async Task<string> Report(string id, string recording) => await server.PostAsync(OnlineWire.ReportPath, new Dictionary<string, string>
+        {
+            ["Token"] = token, ["ReportId"] = id, ["Board"] = GameLeaderboards.FreeMode, ["Recording"] = recording,
+        });
+        RunRecording Edited(Action<RunInfo> edit)
+        {
+            RunInfo info = SummitSwing.Engine.JsonMapper.FromJson<RunInfo>(SummitSwing.Engine.JsonMapper.ToJson(run.Info));
+            edit(info);
+            return new RunRecording(info, run.Steps, run.Raced);
+        }
+        Assert.Contains("pending", await Report("a1", Convert.ToBase64String(Edited(i => i.Time -= 2f).ToBytes())));
+        Assert.Contains("pending", await Report("a2", Convert.ToBase64String(Edited(i => i.Build = "0000000000000000").ToBytes())));
+        Assert.Contains(LeaderboardEndpoints.InvalidRecording, await Report("a3", "bm90IGEgcnVu"));
+        List<LeaderboardReport> verdicts = await WaitForVerdictsAsync(store, 4);
+
+        Assert.Equal(3, verdicts.Count(r => r.Status == LeaderboardStore.Refused));
+        Assert.Equal(["Cy"], (await store.BoardAsync(GameLeaderboards.FreeMode, SprintCourse.Id, 0)).Select(l => l.PlayerName));
+        await DashboardClient.SetPasswordAsync(server);
+        using DashboardClient admin = await DashboardClient.SignInAsync(server);
+        string page = await admin.Http.GetStringAsync(LeaderboardDashboard.Path.TrimStart('/'));
+        Assert.Contains("claims", page);
+        Assert.Contains("recorded on build 0000000000000000", page);
+        Assert.Contains("damaged data", page);
+
+        string[] replies = await Task.WhenAll(Enumerable.Range(0, LeaderboardEndpoints.ReportsPerMinute).Select(i => Report("b" + i, "eA==")));
+        Assert.Contains(LeaderboardEndpoints.TooMany, string.Concat(replies));
+    }
 }

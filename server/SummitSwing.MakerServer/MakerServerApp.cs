@@ -18,6 +18,8 @@ public static class MakerServerApp
         AdFileEndpoints.Map,
         TimeEndpoints.Map,
         PageEndpoints.Map,
+        AnalyticsEndpoints.Map,
+        DashboardEndpoints.Map,
         LeaderboardEndpoints.Map,
     ];
 
@@ -40,6 +42,7 @@ public static class MakerServerApp
         builder.Services.AddSingleton<MakerStore>();
         builder.Services.AddSingleton(new AdFiles(options.DataDir));
         builder.Services.AddSingleton<PublicAddress>();
+        builder.Services.AddSingleton<AdminOperations>();
         await LeaderboardSchema.EnsureAsync(db).ConfigureAwait(false);
         builder.Services.AddSingleton<LeaderboardStore>();
         builder.Services.AddSingleton<RunVerificationQueue>();

@@ -142,7 +142,7 @@ public sealed class RunRecording
             List<RunRecording>? raced = ReadRaced(body[used..], out error);
             return raced is null ? null : new RunRecording(info, steps, raced);
         }
-        catch (Exception e) when (e is InvalidDataException or IOException)
+        catch (Exception e) when (e is InvalidDataException or IOException or InvalidOperationException)
         {
             error = "damaged data: " + e.Message;
             return null;

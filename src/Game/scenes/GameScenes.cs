@@ -26,6 +26,8 @@ public static class GameScenes
     {
         FaderViews.Register();
         BrandLogos.Register();
+        TorvelAdViews.Register();
+        ConsentDialogueViews.Register();
     }
 
     private static Action BuilderFor(string name) => name switch
