@@ -59,10 +59,19 @@ internal sealed class AudioVoice
         int frames = stereo.Length / 2;
         int length = Clip.Samples;
         int channels = Clip.Channels;
-        float[] data = Clip.RawData;
+        Clip.Stored(out float[]? data, out short[]? pcm16);
         if (length == 0)
         {
             Finished = true;
+            return;
+        }
+        if (data is null && pcm16 is null)
+        {
+            // Not decoded yet: silence, with the position moving on as if it played.
+            for (int f = 0; f < frames && !Finished; f++)
+            {
+                Advance(step);
+            }
             return;
         }
         for (int f = 0; f < frames && !Finished; f++)
@@ -74,8 +83,20 @@ internal sealed class AudioVoice
             {
                 i1 = Loop ? 0 : length - 1;
             }
-            float left = Lerp(data[i0 * channels], data[i1 * channels], t);
-            float right = channels > 1 ? Lerp(data[i0 * channels + 1], data[i1 * channels + 1], t) : left;
+            int a = i0 * channels;
+            int b = i1 * channels;
+            float left;
+            float right;
+            if (data is not null)
+            {
+                left = Lerp(data[a], data[b], t);
+                right = channels > 1 ? Lerp(data[a + 1], data[b + 1], t) : left;
+            }
+            else
+            {
+                left = Lerp(AudioClip.Pcm16ToFloat(pcm16![a]), AudioClip.Pcm16ToFloat(pcm16[b]), t);
+                right = channels > 1 ? Lerp(AudioClip.Pcm16ToFloat(pcm16[a + 1]), AudioClip.Pcm16ToFloat(pcm16[b + 1]), t) : left;
+            }
             stereo[f * 2] += left * gain;
             stereo[f * 2 + 1] += right * gain;
             Advance(step);
