@@ -24,6 +24,8 @@ internal static class CommandLine
           --autopilot          let the game play itself
           --windowed           start in a window
           --fullscreen         start fullscreen
+          --fps                show the frame rate and frame times in the window (logged every 10 s anyway)
+          --uncapped           draw as fast as the machine can, whatever the game's frame cap says
           --help               show this text
 
         An option with a value also takes it as --option=VALUE; options without one take none.
@@ -89,6 +91,12 @@ internal static class CommandLine
                 case "--fullscreen":
                     options = options with { WindowMode = WindowMode.Fullscreen };
                     break;
+                case "--fps":
+                    options = options with { ShowFps = true };
+                    break;
+                case "--uncapped":
+                    options = options with { Uncapped = true };
+                    break;
                 case "--data-dir":
                 case "--server":
                 case "--screenshot":
@@ -128,7 +136,7 @@ internal static class CommandLine
         return options;
     }
 
-    private static bool IsFlag(string arg) => arg is "--help" or "-h" or "--headless" or "--autopilot" or "--windowed" or "--fullscreen";
+    private static bool IsFlag(string arg) => arg is "--help" or "-h" or "--headless" or "--autopilot" or "--windowed" or "--fullscreen" or "--fps" or "--uncapped";
 
     private static LaunchOptions? WithValue(LaunchOptions options, string arg, string value, out string? error)
     {

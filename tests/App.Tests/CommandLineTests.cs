@@ -14,6 +14,7 @@ public class CommandLineTests
         { ["--replay", "in.txt", "--report", "r.json", "--autopilot"], o => o.ReplayPath == "in.txt" && o.ReportPath == "r.json" && o.Autopilot },
         { ["--fullscreen", "--windowed"], o => o.WindowMode == WindowMode.Windowed },
         { ["--windowed", "--fullscreen"], o => o.WindowMode == WindowMode.Fullscreen },
+        { ["--fps", "--uncapped"], o => o.ShowFps && o.Uncapped },
         { [], o => o == new LaunchOptions() },
     };
 

@@ -53,4 +53,10 @@ public sealed record LaunchOptions
 
     /// <summary>The game plays itself (for unattended runs).</summary>
     public bool Autopilot { get; init; }
+
+    /// <summary>The window shows the measured frame rate and frame times.</summary>
+    public bool ShowFps { get; init; }
+
+    /// <summary>The window is never paced, whatever frame cap the game sets (to measure what the machine can do).</summary>
+    public bool Uncapped { get; init; }
 }
