@@ -11,6 +11,9 @@ internal static class CommandLine
 
           --data-dir PATH      persistent data folder (save file, settings, Player.log)
           --server URL         the maker's server address
+          --region-service URL the advertising region-detection service's address
+          --time-service URL   the public time service's address
+          --ads-sim FILE       how the simulated ad network behaves (JSON: fill, delays, failures, eCPM)
           --headless           no window and no audio: the null back end
           --frames N           quit after N frames
           --screenshot PATH    write a PNG of the last frame (window mode)
@@ -99,6 +102,9 @@ internal static class CommandLine
                     break;
                 case "--data-dir":
                 case "--server":
+                case "--region-service":
+                case "--time-service":
+                case "--ads-sim":
                 case "--screenshot":
                 case "--scene":
                 case "--record":
@@ -146,12 +152,13 @@ internal static class CommandLine
             case "--data-dir":
                 return options with { DataDir = value };
             case "--server":
-                if (!Uri.TryCreate(value, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-                {
-                    error = $"--server needs an http or https address, not '{value}'.";
-                    return null;
-                }
-                return options with { ServerUrl = value };
+                return IsWebAddress(arg, value, out error) ? options with { ServerUrl = value } : null;
+            case "--region-service":
+                return IsWebAddress(arg, value, out error) ? options with { RegionServiceUrl = value } : null;
+            case "--time-service":
+                return IsWebAddress(arg, value, out error) ? options with { TimeServiceUrl = value } : null;
+            case "--ads-sim":
+                return options with { AdsSimPath = value };
             case "--screenshot":
                 return options with { ScreenshotPath = value };
             case "--scene":
@@ -194,5 +201,16 @@ internal static class CommandLine
                 error = $"Unknown option: {arg}";
                 return null;
         }
+    }
+
+    private static bool IsWebAddress(string arg, string value, out string? error)
+    {
+        if (Uri.TryCreate(value, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+        {
+            error = null;
+            return true;
+        }
+        error = $"{arg} needs an http or https address, not '{value}'.";
+        return false;
     }
 }

@@ -15,6 +15,10 @@ public class CommandLineTests
         { ["--fullscreen", "--windowed"], o => o.WindowMode == WindowMode.Windowed },
         { ["--windowed", "--fullscreen"], o => o.WindowMode == WindowMode.Fullscreen },
         { ["--fps", "--uncapped"], o => o.ShowFps && o.Uncapped },
+        {
+            ["--region-service", "http://127.0.0.1:9/", "--time-service", "https://time.example.test", "--ads-sim", "sim.json"],
+            o => o.RegionServiceUrl == "http://127.0.0.1:9/" && o.TimeServiceUrl == "https://time.example.test" && o.AdsSimPath == "sim.json"
+        },
         { [], o => o == new LaunchOptions() },
     };
 
@@ -45,6 +49,8 @@ public class CommandLineTests
     [InlineData("--fixed-dt", "5")]
     [InlineData("--server", "ftp://example.test")]
     [InlineData("--server", "not a url")]
+    [InlineData("--region-service", "file:///etc/passwd")]
+    [InlineData("--time-service", "time.example.test")]
     [InlineData("--data-dir", " ")]
     [InlineData("--record", "same.txt", "--replay", "same.txt")]
     [InlineData("--headless=yes")]
@@ -68,6 +74,7 @@ public class CommandLineTests
         {
             "--data-dir", "--server", "--headless", "--frames", "--screenshot", "--scene", "--seed", "--fixed-dt",
             "--record", "--replay", "--script", "--report", "--autopilot", "--windowed", "--fullscreen", "--help",
+            "--region-service", "--time-service", "--ads-sim",
         })
         {
             Assert.Contains(option, CommandLine.Usage);

@@ -10,6 +10,9 @@ public static class GameScenes
     public static readonly IReadOnlyList<string> BuildOrder =
         Enum.GetValues<Scenes>().OrderBy(s => (int)s).Select(s => s.ToString()).ToList();
 
+    /// <summary>Where <c>--autopilot</c> starts without <c>--scene</c>: the race scene, on its first race.</summary>
+    public const string AutopilotScene = nameof(Scenes.GamePlay);
+
     public static void Register(Runtime runtime)
     {
         // The sounds take a moment to make: start now, in the background, so they are ready by the time they
@@ -30,6 +33,8 @@ public static class GameScenes
     {
         FaderViews.Register();
         BrandLogos.Register();
+        TorvelAdViews.Register();
+        ConsentDialogueViews.Register();
     }
 
     private static Action BuilderFor(string name) => name switch
