@@ -278,6 +278,15 @@ internal sealed class AppHost
                 window.RequestScreenshot(shot);
             }
             runtime.RunFrame(dt);
+            if (window is null && _options.RealTime)
+            {
+                // Keep to the clock: this frame may not end before its duration has passed.
+                double wait = now + dt - clock.Elapsed.TotalSeconds;
+                if (wait > 0)
+                {
+                    Thread.Sleep(TimeSpan.FromSeconds(wait));
+                }
+            }
             if (frames == 0)
             {
                 Log.Info($"First frame done {StartedAgo().TotalMilliseconds:0} ms after the process started");

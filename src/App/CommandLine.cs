@@ -29,6 +29,7 @@ internal static class CommandLine
           --fullscreen         start fullscreen
           --fps                show the frame rate and frame times in the window (logged every 10 s anyway)
           --uncapped           draw as fast as the machine can, whatever the game's frame cap says
+          --realtime           headless frames keep to the clock (1/60 s each) instead of running ahead of it
           --help               show this text
 
         An option with a value also takes it as --option=VALUE; options without one take none.
@@ -100,6 +101,9 @@ internal static class CommandLine
                 case "--uncapped":
                     options = options with { Uncapped = true };
                     break;
+                case "--realtime":
+                    options = options with { RealTime = true };
+                    break;
                 case "--data-dir":
                 case "--server":
                 case "--region-service":
@@ -142,7 +146,7 @@ internal static class CommandLine
         return options;
     }
 
-    private static bool IsFlag(string arg) => arg is "--help" or "-h" or "--headless" or "--autopilot" or "--windowed" or "--fullscreen" or "--fps" or "--uncapped";
+    private static bool IsFlag(string arg) => arg is "--help" or "-h" or "--headless" or "--autopilot" or "--windowed" or "--fullscreen" or "--fps" or "--uncapped" or "--realtime";
 
     private static LaunchOptions? WithValue(LaunchOptions options, string arg, string value, out string? error)
     {

@@ -68,4 +68,7 @@ public sealed record LaunchOptions
 
     /// <summary>The window is never paced, whatever frame cap the game sets (to measure what the machine can do).</summary>
     public bool Uncapped { get; init; }
+
+    /// <summary>A headless run waits for each frame's duration to pass on the clock, so servers answer within the game time a player would see.</summary>
+    public bool RealTime { get; init; }
 }
