@@ -71,4 +71,7 @@ public sealed record LaunchOptions
 
     /// <summary>A headless run waits for each frame's duration to pass on the clock, so servers answer within the game time a player would see.</summary>
     public bool RealTime { get; init; }
+
+    /// <summary>The name to sign in to the online leaderboards with (--player-name); null keeps the stored one.</summary>
+    public string? PlayerName { get; init; }
 }
