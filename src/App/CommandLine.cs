@@ -11,6 +11,7 @@ internal static class CommandLine
 
           --data-dir PATH      persistent data folder (save file, settings, Player.log)
           --server URL         the maker's server address
+          --analytics URL      the analytics collector that receives the game's events
           --headless           no window and no audio: the null back end
           --frames N           quit after N frames
           --screenshot PATH    write a PNG of the last frame (window mode)
@@ -77,6 +78,7 @@ internal static class CommandLine
                     break;
                 case "--data-dir":
                 case "--server":
+                case "--analytics":
                 case "--screenshot":
                 case "--scene":
                 case "--record":
@@ -128,6 +130,13 @@ internal static class CommandLine
                     return null;
                 }
                 return options with { ServerUrl = value };
+            case "--analytics":
+                if (!Uri.TryCreate(value, UriKind.Absolute, out Uri? collector) || (collector.Scheme != Uri.UriSchemeHttp && collector.Scheme != Uri.UriSchemeHttps))
+                {
+                    error = $"--analytics needs an http or https address, not '{value}'.";
+                    return null;
+                }
+                return options with { AnalyticsUrl = value };
             case "--screenshot":
                 return options with { ScreenshotPath = value };
             case "--scene":

@@ -24,6 +24,9 @@ public sealed record LaunchOptions
     /// <summary>The maker's server address; null for the build setting.</summary>
     public string? ServerUrl { get; init; }
 
+    /// <summary>The analytics collector's address; null for the build setting.</summary>
+    public string? AnalyticsUrl { get; init; }
+
     public bool Headless { get; init; }
 
     /// <summary>Quit after this many frames; null to run until closed.</summary>

@@ -147,23 +147,6 @@ public partial class AdWeave
     {
     }
 
-    /// <summary>Analytics of a scene load; forwarded to the analytics adapters once they are attached.</summary>
-    public void SceneLoadEvent(string sceneName)
-    {
-    }
-
-    public void LevelStartEvent(int levelIndex)
-    {
-    }
-
-    public void LevelWinEvent(int levelIndex)
-    {
-    }
-
-    public void LevelFailedEvent(int levelIndex)
-    {
-    }
-
     // Real time: the advert follows its announcement after the configured pause even in a paused game.
     private IEnumerator ShowAdDelayed()
     {

@@ -9,4 +9,7 @@ public sealed class ServerHostSettings
 
     /// <summary>The public time service used when the maker's server does not answer.</summary>
     public string TimeService = "";
+
+    /// <summary>Where the game's analytics events are sent (POST "/analytics/events"); empty keeps them on the device.</summary>
+    public string AnalyticsCollector = "";
 }
