@@ -26,6 +26,7 @@ public static class GameScenes
     {
         FaderViews.Register();
         BrandLogos.Register();
+        SummitSwing.Game.Platform.GameAnalyticsSetup.RegisterTemplate();
     }
 
     private static Action BuilderFor(string name) => name switch
