@@ -100,10 +100,16 @@ public partial class AdWeave
         }
     }
 
-    /// <summary>Start-up step: attaches and initialises the game-analytics and app-analytics adapters once each.</summary>
+    /// <summary>Start-up step: logs and attaches the analytics adapters.</summary>
     private void StartAnalytics()
     {
         SharedUtils.ShowMessage_AW("Initializing Analytics !");
+        AttachAnalyticsAdapters();
+    }
+
+    /// <summary>Attaches and initialises the game-analytics and app-analytics adapters, once each.</summary>
+    internal void AttachAnalyticsAdapters()
+    {
         if (GetComponent<AW_GameAnalytics>() is null)
         {
             _GameAnalytics = SceneObject.AddComponent<AW_GameAnalytics>();

@@ -43,7 +43,7 @@ public partial class AdWeave
     }
 
     /// <summary>Start-up step: attaches the in-game advertising adapter once and starts it with the server's key.</summary>
-    private void StartGadsme()
+    internal void AttachGadsme()
     {
         if (GetComponent<AW_Gadsme>() is null)
         {
