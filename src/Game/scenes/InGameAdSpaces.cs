@@ -7,17 +7,20 @@ namespace SummitSwing.Game;
 
 /// <summary>
 /// The advert surfaces of a race scene, placed by a rule on the course so every course (new ones
-/// too) gets them: three billboards and two banners spread along the course, standing behind the
-/// last lane and the scenery line, clear of the checkpoint flags and the finish, their lower edge
+/// too) gets them: up to three billboards and two banners spread along the course, standing behind the
+/// last lane and the scenery, clear of the checkpoint flags and the finish, their lower edge
 /// above the highest ground they stand over. Nothing of them collides with anything.
 /// </summary>
 public static class InGameAdSpaces
 {
-    public static readonly Vector2 BillboardSize = new(6.4f, 3.2f);
-    public static readonly Vector2 BannerSize = new(8f, 1.35f);
+    public static readonly Vector2 BillboardSize = new(7f, 3.5f);
+    public static readonly Vector2 BannerSize = new(9f, 1.5f);
 
     /// <summary>Behind the last lane: past the course's own depth and the props line, so no racer is ever hidden.</summary>
     public const float BehindLastLane = 5.5f;
+
+    /// <summary>How far behind the furthest prop the faces stand.</summary>
+    public const float BehindProps = 2.5f;
 
     private static readonly (InGameAdKind Kind, float At)[] Slots =
     [
@@ -34,13 +37,22 @@ public static class InGameAdSpaces
         var profile = new CourseProfile(course);
         float from = course.start.X, to = MathF.Max(course.end.X, course.start.X + 1f);
         float z = course.LaneZ(Math.Max(course.lanes, 1) - 1) + BehindLastLane;
+        if (course.props.Count > 0)
+        {
+            // Behind the scenery too, so no tree stands in front of a face.
+            z = MathF.Max(z, course.props.Max(p => p.position.Z) + BehindProps);
+        }
         // The tall checkpoint flags and the finish stand behind the lanes too: keep the faces off them.
         List<float> marks = course.checkpoints.Select(c => c.position.X).Append(course.finish.position.X).ToList();
         var spots = new List<InGameAdSpot>();
         foreach ((InGameAdKind kind, float at) in Slots)
         {
             Vector2 size = kind == InGameAdKind.Billboard ? BillboardSize : BannerSize;
-            float x = Clear(from + (to - from) * at, size.X * 0.5f + 1.5f, marks, spots, from, to);
+            // A short course has room for fewer: a surface that finds no clear spot is left out.
+            if (Clear(from + (to - from) * at, size.X * 0.5f + 1.5f, marks, spots, from, to) is not float x)
+            {
+                continue;
+            }
             float ground = GroundUnder(profile, x, size.X, course.start.Y);
             // Billboards stand tall, above the racers' heads as the camera sees them; banners low along the ground.
             float lift = kind == InGameAdKind.Billboard ? 3.4f : 0.5f;
@@ -92,7 +104,7 @@ public static class InGameAdSpaces
     }
 
     // Moves a centre off the marks and the surfaces already placed, forward first, staying on the course.
-    private static float Clear(float x, float halfWidth, List<float> marks, List<InGameAdSpot> placed, float from, float to)
+    private static float? Clear(float x, float halfWidth, List<float> marks, List<InGameAdSpot> placed, float from, float to)
     {
         bool Free(float at) =>
             marks.All(m => MathF.Abs(m - at) >= halfWidth)
@@ -108,7 +120,7 @@ public static class InGameAdSpaces
                 return x - step;
             }
         }
-        return x;
+        return null;
     }
 
     private static float GroundUnder(CourseProfile profile, float x, float width, float fallback)

@@ -25,6 +25,9 @@ public static class InGameAdsSdk
 
     public static bool IsInitialized { get; private set; }
 
+    /// <summary>Audio adverts asked for this run, played or not.</summary>
+    public static int AudioAdsRequested { get; private set; }
+
     /// <summary>Whether the privacy regulation applies to this user.</summary>
     public static bool GdprApplies { get; private set; }
 
@@ -66,6 +69,7 @@ public static class InGameAdsSdk
     /// <summary>Starts one audio advert; an uninitialised layer has none to play.</summary>
     public static void StartAudioAd()
     {
+        AudioAdsRequested++;
         if (!IsInitialized)
         {
             Verbose("GADSME: audio advert skipped: the SDK is not initialised.");
@@ -177,6 +181,7 @@ public static class InGameAdsSdk
         ImpressionCounted = null;
         _pressed = null;
         _fills = 0;
+        AudioAdsRequested = 0;
         InGameAudioAdvert.Reset();
     }
 }
