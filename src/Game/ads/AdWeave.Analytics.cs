@@ -100,13 +100,6 @@ public partial class AdWeave
         }
     }
 
-    /// <summary>Start-up step: logs and attaches the analytics adapters.</summary>
-    private void StartAnalytics()
-    {
-        SharedUtils.ShowMessage_AW("Initializing Analytics !");
-        AttachAnalyticsAdapters();
-    }
-
     /// <summary>Attaches and initialises the game-analytics and app-analytics adapters, once each.</summary>
     internal void AttachAnalyticsAdapters()
     {

@@ -53,5 +53,5 @@ public partial class AdWeave
     }
 
     // Until the privacy flow is in, nobody's region is known to need consent.
-    public bool IsConsentRequired() => false;
+    internal bool InGameConsentRequired() => false;
 }
