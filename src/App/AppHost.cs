@@ -31,6 +31,15 @@ internal sealed class AppHost
             Application.SetPersistentDataPath(asked);
         }
         string dataDir = Application.PersistentDataPath;
+        // Taken before the log opens: a second process would otherwise empty the first one's Player.log.
+        using DataFolderLock? folderLock = DataFolderLock.TryAcquire(dataDir, out bool heldElsewhere, out string? lockError);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine(heldElsewhere
+                ? $"Summit Swing is already running with the data folder {dataDir}; close it first, or start this one with another --data-dir."
+                : $"Cannot use the data folder {dataDir}: {lockError}");
+            return 1;
+        }
         Log.OpenFile(dataDir);
         try
         {
@@ -69,6 +78,15 @@ internal sealed class AppHost
             if (script is null)
             {
                 Log.Error(scriptError!);
+                return 1;
+            }
+        }
+
+        foreach ((string option, string? path) in new[] { ("--record", _options.RecordPath), ("--report", _options.ReportPath), ("--screenshot", _options.ScreenshotPath) })
+        {
+            if (path is not null && OutputPath.Check(option, path) is { } unwritable)
+            {
+                Log.Error(unwritable);
                 return 1;
             }
         }
@@ -172,6 +190,11 @@ internal sealed class AppHost
         }
         Log.Info($"Scene {start} loaded (seed {seed})");
         using InputRecorder? recorder = _options.RecordPath is { } recordPath ? InputRecorder.Start(runtime, recordPath, seed, start) : null;
+        if (_options.RecordPath is not null && recorder is null)
+        {
+            // A run asked to be recorded is worthless unrecorded.
+            return 1;
+        }
         Console.CancelKeyPress += OnCancel;
         try
         {
@@ -188,8 +211,15 @@ internal sealed class AppHost
             {
                 // The run ended without a scheduled last frame (closed or quit): draw the final state once more.
                 window.RequestScreenshot(shot);
+            }
+            if (window is not null && window.ScreenshotPending)
+            {
+                // A script's screenshot just before its quit, or the one above: one more frame writes it.
                 window.Render(runtime);
-                code = window.LastScreenshotWritten ? 0 : 1;
+            }
+            if (window is not null && window.FailedScreenshots > 0)
+            {
+                code = 1;
             }
             Log.Info($"State digest after {frames} frames: {StateDigest.Compute(runtime)}");
             return code;

@@ -26,7 +26,15 @@ internal static class CommandLine
           --windowed           start in a window
           --fullscreen         start fullscreen
           --help               show this text
+
+        An option with a value also takes it as --option=VALUE; options without one take none.
         """;
+
+    /// <summary>The scenes <c>--scene</c> accepts: the game's in build order, then the showcase.</summary>
+    public static IReadOnlyList<string> SceneNames { get; } = [.. Game.GameScenes.BuildOrder, Showcase.ShowcaseScene.Name];
+
+    /// <summary>The usage text with the scene names filled in.</summary>
+    public static string FullUsage => $"{Usage}\n\nScenes for --scene: {string.Join(", ", SceneNames)}";
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says why and the result is null.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out bool help, out string? error)
@@ -55,6 +63,12 @@ internal static class CommandLine
                 {
                     return args[++i];
                 }
+                return null;
+            }
+
+            if (inlineValue is not null && IsFlag(arg))
+            {
+                error = $"{arg} takes no value, not '{inlineValue}'.";
                 return null;
             }
 
@@ -116,6 +130,8 @@ internal static class CommandLine
         return options;
     }
 
+    private static bool IsFlag(string arg) => arg is "--help" or "-h" or "--headless" or "--autopilot" or "--windowed" or "--fullscreen";
+
     private static LaunchOptions? WithValue(LaunchOptions options, string arg, string value, out string? error)
     {
         error = null;
@@ -140,6 +156,11 @@ internal static class CommandLine
             case "--screenshot":
                 return options with { ScreenshotPath = value };
             case "--scene":
+                if (!SceneNames.Contains(value, StringComparer.Ordinal))
+                {
+                    error = $"--scene needs one of {string.Join(", ", SceneNames)}, not '{value}'.";
+                    return null;
+                }
                 return options with { Scene = value };
             case "--record":
                 return options with { RecordPath = value };

@@ -23,12 +23,15 @@ namespace SummitSwing.App;
 /// </summary>
 internal static class Script
 {
+    // A hand-written list of actions; a file this big is a mistake.
+    private const long MaxFileBytes = 1024 * 1024;
+
     public static IReadOnlyList<ScriptAction>? Load(string path, out string? error)
     {
         string[] lines;
         try
         {
-            lines = File.ReadAllLines(path);
+            lines = BoundedFile.ReadAllLines(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

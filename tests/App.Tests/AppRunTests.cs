@@ -111,7 +111,8 @@ public partial class AppRunTests
     [InlineData(new[] { "--no-such-option" }, 2, "Usage:")]
     [InlineData(new[] { "--frames" }, 2, "Usage:")]
     [InlineData(new[] { "--help" }, 0, "--fixed-dt SECONDS")]
-    [InlineData(new[] { "--headless", "--frames", "1", "--scene", "NoSuchScene" }, 2, "Unknown scene")]
+    [InlineData(new[] { "--help" }, 0, "Scenes for --scene: SplashScreen, LoadingScreen, MainMenu")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--scene", "NoSuchScene" }, 2, "--scene needs one of SplashScreen")]
     public void The_command_line_answers_with_its_exit_code(string[] args, int exitCode, string expected)
     {
         using var temp = new TempFolder();
@@ -120,6 +121,60 @@ public partial class AppRunTests
 
         Assert.Equal(exitCode, run.ExitCode);
         Assert.Contains(expected, run.All);
+    }
+
+    [Theory]
+    [InlineData("--record")]
+    [InlineData("--report")]
+    public void An_output_that_cannot_be_written_fails_the_start(string option)
+    {
+        using var temp = new TempFolder();
+        Directory.CreateDirectory(temp.File("taken"));
+        File.WriteAllText(temp.File("file"), "");
+
+        // A folder where the file should go, and a path under a plain file.
+        foreach (string path in new[] { temp.File("taken"), temp.File("file/out.txt") })
+        {
+            AppProcess.Result run = AppProcess.Run(["--headless", "--frames", "5", "--data-dir", temp.Path, option, path]);
+
+            Assert.Equal(1, run.ExitCode);
+            Assert.Contains(option + " " + path, run.Output);
+            Assert.DoesNotContain("State digest", run.Output);
+        }
+    }
+
+    [Fact]
+    public void A_second_game_on_the_same_data_folder_is_refused_and_leaves_the_first_ones_log_alone()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("Player.log"), "the first game's log\n");
+        using (Engine.DataFolderLock? first = Engine.DataFolderLock.TryAcquire(temp.Path, out _, out _))
+        {
+            Assert.NotNull(first);
+
+            AppProcess.Result second = AppProcess.Run(["--headless", "--frames", "5", "--data-dir", temp.Path]);
+
+            Assert.Equal(1, second.ExitCode);
+            Assert.Contains("already running with the data folder", second.Errors);
+            Assert.Equal("the first game's log\n", File.ReadAllText(temp.File("Player.log")));
+        }
+
+        // Once the first has gone, the folder is free again.
+        Assert.Equal(0, AppProcess.Run(["--headless", "--frames", "5", "--data-dir", temp.Path]).ExitCode);
+    }
+
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":97", "cannot connect to the X display \":97\"")]
+    public void Without_a_display_the_window_run_stops_with_one_line(string? display, string expected)
+    {
+        using var temp = new TempFolder();
+
+        AppProcess.Result run = AppProcess.Run(["--frames", "1", "--data-dir", temp.Path], environment: new Dictionary<string, string?> { ["DISPLAY"] = display });
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains(expected, run.All);
+        Assert.Contains("xvfb-run -a", run.All);
     }
 
     private static string Digest(AppProcess.Result run)

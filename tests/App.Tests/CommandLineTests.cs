@@ -46,6 +46,9 @@ public class CommandLineTests
     [InlineData("--server", "not a url")]
     [InlineData("--data-dir", " ")]
     [InlineData("--record", "same.txt", "--replay", "same.txt")]
+    [InlineData("--headless=yes")]
+    [InlineData("--autopilot=false")]
+    [InlineData("--help=1")]
     public void Rejects_what_it_cannot_use(params string[] args)
     {
         LaunchOptions? options = CommandLine.Parse(args, out _, out string? error);

@@ -46,6 +46,9 @@ public sealed partial class Runtime
 
     public static bool HasCurrent => _current is not null;
 
+    /// <summary>Points the static facades at this runtime again (after another one ran in between).</summary>
+    public void MakeCurrent() => _current = this;
+
     public IBackend Backend { get; set; }
 
     public Clock Clock { get; }

@@ -22,6 +22,9 @@ public abstract class DRSCore : Component
     // A time source that takes longer than this is as good as down.
     private const int RequestTimeoutSeconds = 15;
 
+    // A clock reading, or the backup's small JSON object: anything bigger is not a time.
+    private const int MaxTimeReplyBytes = 8 * 1024;
+
     /// <summary>The time read at start (or at the last successful check).</summary>
     public DateTime serverTime = DateTime.MinValue;
 
@@ -167,7 +170,7 @@ public abstract class DRSCore : Component
         DRSData reward = dailyRewardList[day - 1];
         if (reward.type == DailyRewardType.Coins)
         {
-            save.Coins += reward.amount;
+            save.Coins = Balance.Add(save.Coins, reward.amount);
         }
         IsRewardReady = false;
         customRewardAction?.Invoke();
@@ -290,11 +293,12 @@ public abstract class DRSCore : Component
             {
                 WebRequest request = WebRequest.Get(url);
                 request.Timeout = RequestTimeoutSeconds;
+                request.MaxResponseBytes = MaxTimeReplyBytes;
                 yield return request.Send();
                 failure = request.Result == WebResult.Success ? null : request.Error;
-                if (failure is null && !TryReadTime(request.Text, backupCall, out reading))
+                if (failure is null && !TryReadTime(request.Text, backupCall, out reading, out bool implausible))
                 {
-                    failure = "the reply is not a time: " + Excerpt(request.Text);
+                    failure = (implausible ? "the reply is a time outside 2000–2200: " : "the reply is not a time: ") + Excerpt(request.Text);
                 }
                 request.Dispose();
             }
@@ -362,6 +366,14 @@ public abstract class DRSCore : Component
             return true;
         }
         double hours = (serverTime - claimed).TotalHours;
+        if (hours < -24)
+        {
+            // A claim more than a day ahead of the server was made on a wrong clock; honouring it would
+            // lock the calendar until that day comes.
+            Log.Warning($"The stored claim time \"{save.DailyRewardClaimTime}\" is more than a day after the server time {ServerTimeText.Format(serverTime)}; treating it as no claim.");
+            IsRewardReady = true;
+            return true;
+        }
         if (hours < 24)
         {
             Log.Info("Reward Not Available");
@@ -500,9 +512,10 @@ public abstract class DRSCore : Component
         return rewardsParent.GetChild(index).SceneObject.GetComponent<RewardTemplate>();
     }
 
-    private static bool TryReadTime(string body, bool backupReply, out DateTime time)
+    private static bool TryReadTime(string body, bool backupReply, out DateTime time, out bool implausible)
     {
         time = default;
+        implausible = false;
         string? text = body;
         if (backupReply)
         {
@@ -512,7 +525,7 @@ public abstract class DRSCore : Component
             }
             text = reply.dateTime;
         }
-        return ServerTimeText.TryParse(text, out time);
+        return ServerTimeText.TryParse(text, out time, out implausible);
     }
 
     private static string Excerpt(string? text)

@@ -108,7 +108,7 @@ public sealed class checkPointManager : Component
         }
         if (SaveData.Instance is { } save)
         {
-            save.Coins += coins;
+            save.Coins = Balance.Add(save.Coins, coins);
             BK_SaveSystem.SaveProgress();
         }
         CheckpointPanel?.SetActive(false);
@@ -189,26 +189,29 @@ public sealed class checkPointManager : Component
         cancelRespawnBtn?.SetActive(true);
     }
 
-    private void MovePlayerTo(int index)
+    /// <summary>Raised when the player is put back at a checkpoint, with the checkpoint's index (run recording).</summary>
+    public static event Action<SceneObject, int>? PlayerRespawned;
+
+    /// <summary>The respawn point of checkpoint <paramref name="index"/> of a course; null when there is none.</summary>
+    public static Transform? RespawnPointOf(IReadOnlyList<SceneObject?> checkpoints, int index)
     {
-        if (index < 0 || index >= checkPoints.Length || checkPoints[index] is null)
+        if (index < 0 || index >= checkpoints.Count || checkpoints[index] is not { } checkpoint)
         {
-            return;
+            return null;
         }
-        Transform checkpoint = checkPoints[index].Transform;
-        if (checkpoint.ChildCount < 2)
+        if (checkpoint.Transform.ChildCount < 2)
         {
             Log.Warning($"Checkpoint {checkpoint.Name} has no respawn point.");
-            return;
+            return null;
         }
-        SceneObject? player = SceneObject.FindWithTag("Player");
-        if (player is null)
-        {
-            return;
-        }
-        Vector3 target = checkpoint.GetChild(1).Position;
-        Rigidbody? body = player.GetComponent<Rigidbody>();
-        Collider? collider = player.GetComponent<Collider>();
+        return checkpoint.Transform.GetChild(1);
+    }
+
+    /// <summary>Puts a racer's body at <paramref name="target"/> at rest; a ghost's respawn repeats the player's this way.</summary>
+    public static void MoveRacerTo(SceneObject racer, Vector3 target)
+    {
+        Rigidbody? body = racer.GetComponent<Rigidbody>();
+        Collider? collider = racer.GetComponent<Collider>();
         if (collider is not null)
         {
             collider.IsTrigger = true;
@@ -222,11 +225,26 @@ public sealed class checkPointManager : Component
         }
         else
         {
-            player.Transform.Position = target;
+            racer.Transform.Position = target;
         }
         if (collider is not null)
         {
             collider.IsTrigger = false;
         }
+    }
+
+    private void MovePlayerTo(int index)
+    {
+        if (RespawnPointOf(checkPoints, index) is not { } point)
+        {
+            return;
+        }
+        SceneObject? player = SceneObject.FindWithTag("Player");
+        if (player is null)
+        {
+            return;
+        }
+        MoveRacerTo(player, point.Position);
+        PlayerRespawned?.Invoke(player, index);
     }
 }

@@ -20,7 +20,8 @@ public sealed class BKSettingsTests
         Assert.True(BKSettings.GetLockLevels() && BKSettings.GetLockPlayers());
         // One per level and one per climber of the game: a course added without the settings following would stay locked.
         Assert.Equal((RaceLevels.Count, PlayableCharacters.All.Count), (BKSettings.GetPlayableLevels(), BKSettings.GetTotalPlayers()));
-        Assert.Equal((1.5f, 1f, 0.01f), (BKSettings.GetFadeSpeed(), BKSettings.GetDefaultTimeScale(), BKSettings.GetPauseTimeScale()));
+        // Paused races stand still: a pause scale above 0 lets the racers creep on.
+        Assert.Equal((1.5f, 1f, 0f), (BKSettings.GetFadeSpeed(), BKSettings.GetDefaultTimeScale(), BKSettings.GetPauseTimeScale()));
         Assert.Equal(Enum.GetValues<PlacementNames>(), s.AdPlacement.Select(p => p.PlacementName));
         Assert.All(Enum.GetValues<Platforms>(), p => Assert.Equal("Summit Swing", BKSettings.GetProjectInfoExplicit(p)!.ProjectName));
         Assert.True(BKSettings.BuildPrechecks().passed);

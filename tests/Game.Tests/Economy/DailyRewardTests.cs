@@ -259,6 +259,8 @@ public sealed class DailyRewardTests
         { "primary down, backup not JSON", null, "<html>busy</html>" },
         { "primary down, backup's time unreadable", null, "{\"dateTime\":\"soon\"}" },
         { "primary empty, backup without the field", "", "{\"time\":\"2024-03-10T12:00:00\"}" },
+        { "both in the year 9999", "9999-12-31T23:59:59Z", "{\"dateTime\":\"9999-12-31T23:59:59\"}" },
+        { "primary in 1970, backup in 2201", "1970-01-01 00:00:00", "{\"dateTime\":\"2201-01-01T00:00:00\"}" },
     };
 
     [Theory]
@@ -321,9 +323,11 @@ public sealed class DailyRewardTests
     }
 
     [Theory]
-    [InlineData("last Tuesday")]
-    [InlineData("2024-13-45 99:00:00")]
-    public void A_stored_claim_time_that_cannot_be_read_counts_as_no_claim(string stored)
+    [InlineData("last Tuesday", "cannot be read; treating it as no claim")]
+    [InlineData("2024-13-45 99:00:00", "cannot be read; treating it as no claim")]
+    [InlineData("9999-12-31T23:59:59.0000000", "cannot be read; treating it as no claim")]
+    [InlineData("2024-03-11T12:00:01.0000000", "is more than a day after the server time 2024-03-10T12:00:00.0000000; treating it as no claim")]
+    public void A_stored_claim_time_that_cannot_be_read_or_lies_ahead_counts_as_no_claim(string stored, string logged)
     {
         using var rig = new CalendarRig();
         rig.Save.DailyRewardClaimTime = stored;
@@ -332,7 +336,7 @@ public sealed class DailyRewardTests
         DailyRewardSystem drs = rig.Start();
 
         Assert.True(drs.IsRewardReady);
-        Assert.True(rig.Logged("cannot be read; treating it as no claim"));
+        Assert.True(rig.Logged(logged));
         drs.ShowRewardPanel(true, true, false);
         Assert.True(rig.Host.PressButton("QuickClaim"));
         Assert.Equal(4, rig.Save.RewardDay);

@@ -2,6 +2,7 @@ using SummitSwing.Engine;
 using TorvelInteractive.BaseKit.Economy;
 using TorvelInteractive.BaseKit.Framework;
 using TorvelInteractive.BaseKit.Generic;
+using TorvelInteractive.BaseKit.Settings;
 
 namespace SummitSwing.Game.Tests;
 
@@ -85,6 +86,88 @@ public sealed class RaceScenesTests
         Assert.Single(Component.FindObjectsOfType<CharacterStats>());
         Assert.False(SceneObject.Find("YOU")!.GetComponent<CharacterStats>()!.characterCanvas!.ActiveSelf);
         Assert.True(GameManager.Instance.GC!.TimeTrailLevel.TimeTrailLevelObj!.ActiveSelf);
+    }
+
+    [Fact]
+    public void While_paused_nothing_of_a_racer_moves()
+    {
+        using var fx = new GameFixture(frameSeconds: 1f / 60f);
+        Load(fx, "GamePlay");
+        fx.Host.StepSeconds(6f);
+        fx.Host.PressButton(RaceUi.PauseButton);
+        fx.Host.Step();
+        Assert.Equal(BKSettings.GetPauseTimeScale(), Time.TimeScale);
+        string Poses() => string.Join("\n", fx.Runtime.Objects
+            .Where(o => o.ActiveInHierarchy && o.GetComponent<RectTransform>() is null)
+            .Select(o => $"{o.Name} {o.Transform.Position} {o.Transform.Rotation}"));
+        string before = Poses();
+
+        fx.Host.StepSeconds(3f);
+
+        string[] after = Poses().Split('\n');
+        Assert.Equal([], before.Split('\n').Zip(after).Where(p => p.First != p.Second).Select(p => p.First.Split(' ')[0]).Distinct());
+    }
+
+    [Fact]
+    public void Settings_opened_and_closed_over_the_pause_screen_leave_the_race_paused()
+    {
+        using var fx = new GameFixture();
+        BK_SFXController sound = SoundRig.Place();
+        BK_GameSettings settings = GameSettingsBuilder.Place();
+        Load(fx, "GamePlay");
+        fx.Host.StepSeconds(4.5f);
+        fx.Host.PressButton(RaceUi.PauseButton);
+        fx.Host.PressButton(RaceUi.SettingsButton);
+        Assert.True(settings.IsOpen);
+
+        settings.CloseSettings();
+        string clock = ModeManager.Instance!.currentTime;
+        fx.Host.StepSeconds(2f);
+
+        Assert.Equal(BKSettings.GetPauseTimeScale(), Time.TimeScale);
+        Assert.Equal(GameState.GamePaused, GameManager.Instance.CurrentGameState);
+        Assert.Equal(clock, ModeManager.Instance.currentTime);
+        Assert.False(sound.BGAudioSource!.IsPlaying);
+        fx.Host.PressButton(RaceUi.ResumeButton);
+        Assert.Equal(BKSettings.GetDefaultTimeScale(), Time.TimeScale);
+        Assert.True(sound.BGAudioSource.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData("GamePlay", RaceUi.RetryButton)]
+    [InlineData("GamePlay", RaceUi.NextButton)]
+    [InlineData("TimeTrailMode", RaceUi.TrialRetryButton)]
+    public void The_race_after_retry_or_next_has_music_again(string scene, string button)
+    {
+        using var fx = new GameFixture();
+        BK_SFXController sound = SoundRig.Place();
+        Load(fx, scene);
+        Assert.True(sound.BGAudioSource!.IsPlaying);
+        fx.Host.StepSeconds(3.2f);
+        Component.FindObjectOfType<FinishTrigger>()!.Reached(SceneObject.Find("YOU")!);
+        fx.Host.StepSeconds(4f);
+
+        Assert.True(fx.Host.StepUntil(() => fx.Host.PressButton(button), 300), $"no {button}");
+        Assert.True(fx.Host.StepUntil(() => GameManager.Instance.GC is { IsInitialized: true, ResultShown: false } gc && gc.StartLoadNextScene == false, 600));
+
+        Assert.True(sound.BGAudioSource.IsPlaying, "the next race is silent");
+        Assert.True(sound.BGAudioSource.Volume > 0f);
+    }
+
+    [Fact]
+    public void A_time_trial_after_choosing_a_later_race_level_plays_its_own_course_without_an_error()
+    {
+        using var fx = new GameFixture();
+        GameManager game = GameManager.Instance;
+        game.SessionStartScene = Scenes.PlayerSelection;
+        game.CurrentGameMode = GameMode.TimerMode;
+        game.CurrentLevel = 2;
+
+        Load(fx, "TimeTrailMode");
+
+        Assert.Equal(1, game.GC!.currentLevel);
+        Assert.Equal(2, game.CurrentLevel);
+        Assert.DoesNotContain(fx.Lines(LogLevel.Error), l => l.Contains("is not defined in this scene", StringComparison.Ordinal));
     }
 
     [Fact]

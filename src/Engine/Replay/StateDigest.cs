@@ -2,16 +2,15 @@ using System.Buffers.Binary;
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
-using SummitSwing.Engine;
 
-namespace SummitSwing.App;
+namespace SummitSwing.Engine;
 
 /// <summary>
 /// A fingerprint of where everything is: every live object's name, active flag and exact world
 /// transform, in creation order, with the frame count and game time. Two runs that repeat each
 /// other print the same digest; one changed bit anywhere changes it.
 /// </summary>
-internal static class StateDigest
+public static class StateDigest
 {
     public static string Compute(Runtime runtime)
     {

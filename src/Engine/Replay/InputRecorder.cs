@@ -1,9 +1,7 @@
-using SummitSwing.Engine;
-
-namespace SummitSwing.App;
+namespace SummitSwing.Engine;
 
 /// <summary>Writes every frame's input, as the runtime read it, to a recording file.</summary>
-internal sealed class InputRecorder : IDisposable
+public sealed class InputRecorder : IDisposable
 {
     private readonly Runtime _runtime;
     private StreamWriter? _writer;

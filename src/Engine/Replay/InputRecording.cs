@@ -1,9 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using SummitSwing.Engine;
 
-namespace SummitSwing.App;
+namespace SummitSwing.Engine;
 
 /// <summary>
 /// The input file of <c>--record</c> and <c>--replay</c>: a header with the seed, then one line per frame:
@@ -11,8 +10,11 @@ namespace SummitSwing.App;
 /// The header may name the scene the run started in. Floats are
 /// written round-trip exact, so a replay feeds the game bit-identical numbers.
 /// </summary>
-internal sealed class InputRecording
+public sealed class InputRecording
 {
+    // About a hundred bytes a frame: this holds well over an hour of play.
+    private const long MaxFileBytes = 64L * 1024 * 1024;
+
     public const string Magic = "SummitSwingInput 2";
 
     public InputRecording(int seed, string? scene, IReadOnlyList<RecordedFrame> frames)
@@ -55,7 +57,7 @@ internal sealed class InputRecording
         string[] lines;
         try
         {
-            lines = File.ReadAllLines(path);
+            lines = BoundedFile.ReadAllLines(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
