@@ -26,7 +26,7 @@ public sealed class ContractTests : IClassFixture<ServerFixture>
 
         string record = await server.PostAsync("/bk/fetchproject.php", server.ProjectForm());
         Assert.False(SharedUtils.HasError_BK(record, ignore: false), record);
-        BKVariables vars = JsonMapper.FromJson<BKVariables>(record);
+        BK_Initializer.BKVariables vars = JsonMapper.FromJson<BK_Initializer.BKVariables>(record);
         Assert.True(vars.ShowAds && vars.ShowCrossPromo && vars.EnableLog);
         Assert.Equal((int)CampaignType.LocalCampaign, vars.CampaignType);
 

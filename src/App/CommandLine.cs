@@ -11,6 +11,9 @@ internal static class CommandLine
 
           --data-dir PATH      persistent data folder (save file, settings, Player.log)
           --server URL         the maker's server address
+          --region-service URL the advertising region-detection service's address
+          --time-service URL   the public time service's address
+          --ads-sim FILE       how the simulated ad network behaves (JSON: fill, delays, failures, eCPM)
           --analytics URL      the analytics collector that receives the game's events
           --headless           no window and no audio: the null back end
           --frames N           quit after N frames
@@ -92,6 +95,9 @@ internal static class CommandLine
                     break;
                 case "--data-dir":
                 case "--server":
+                case "--region-service":
+                case "--time-service":
+                case "--ads-sim":
                 case "--analytics":
                 case "--screenshot":
                 case "--scene":
@@ -140,19 +146,15 @@ internal static class CommandLine
             case "--data-dir":
                 return options with { DataDir = value };
             case "--server":
-                if (!Uri.TryCreate(value, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-                {
-                    error = $"--server needs an http or https address, not '{value}'.";
-                    return null;
-                }
-                return options with { ServerUrl = value };
+                return IsWebAddress(arg, value, out error) ? options with { ServerUrl = value } : null;
+            case "--region-service":
+                return IsWebAddress(arg, value, out error) ? options with { RegionServiceUrl = value } : null;
+            case "--time-service":
+                return IsWebAddress(arg, value, out error) ? options with { TimeServiceUrl = value } : null;
+            case "--ads-sim":
+                return options with { AdsSimPath = value };
             case "--analytics":
-                if (!Uri.TryCreate(value, UriKind.Absolute, out Uri? collector) || (collector.Scheme != Uri.UriSchemeHttp && collector.Scheme != Uri.UriSchemeHttps))
-                {
-                    error = $"--analytics needs an http or https address, not '{value}'.";
-                    return null;
-                }
-                return options with { AnalyticsUrl = value };
+                return IsWebAddress(arg, value, out error) ? options with { AnalyticsUrl = value } : null;
             case "--screenshot":
                 return options with { ScreenshotPath = value };
             case "--scene":
@@ -195,5 +197,16 @@ internal static class CommandLine
                 error = $"Unknown option: {arg}";
                 return null;
         }
+    }
+
+    private static bool IsWebAddress(string arg, string value, out string? error)
+    {
+        if (Uri.TryCreate(value, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+        {
+            error = null;
+            return true;
+        }
+        error = $"{arg} needs an http or https address, not '{value}'.";
+        return false;
     }
 }

@@ -14,6 +14,10 @@ public class CommandLineTests
         { ["--replay", "in.txt", "--report", "r.json", "--autopilot"], o => o.ReplayPath == "in.txt" && o.ReportPath == "r.json" && o.Autopilot },
         { ["--fullscreen", "--windowed"], o => o.WindowMode == WindowMode.Windowed },
         { ["--windowed", "--fullscreen"], o => o.WindowMode == WindowMode.Fullscreen },
+        {
+            ["--region-service", "http://127.0.0.1:9/", "--time-service", "https://time.example.test", "--ads-sim", "sim.json"],
+            o => o.RegionServiceUrl == "http://127.0.0.1:9/" && o.TimeServiceUrl == "https://time.example.test" && o.AdsSimPath == "sim.json"
+        },
         { [], o => o == new LaunchOptions() },
     };
 
@@ -44,6 +48,8 @@ public class CommandLineTests
     [InlineData("--fixed-dt", "5")]
     [InlineData("--server", "ftp://example.test")]
     [InlineData("--server", "not a url")]
+    [InlineData("--region-service", "file:///etc/passwd")]
+    [InlineData("--time-service", "time.example.test")]
     [InlineData("--data-dir", " ")]
     [InlineData("--record", "same.txt", "--replay", "same.txt")]
     [InlineData("--headless=yes")]
@@ -67,6 +73,7 @@ public class CommandLineTests
         {
             "--data-dir", "--server", "--headless", "--frames", "--screenshot", "--scene", "--seed", "--fixed-dt",
             "--record", "--replay", "--script", "--report", "--autopilot", "--windowed", "--fullscreen", "--help",
+            "--region-service", "--time-service", "--ads-sim",
         })
         {
             Assert.Contains(option, CommandLine.Usage);

@@ -7,26 +7,6 @@ namespace SummitSwing.MakerServer.Tests;
 public static class ReplyRecords
 {
     [Serializable]
-    public sealed class BKVariables
-    {
-        public bool TestAds;
-        public bool ShowAds = true;
-        public bool ShowCrossPromo;
-        public bool EnableLog;
-        public int CampaignType;
-        public int CampaignOverride;
-    }
-
-    [Serializable]
-    #pragma warning disable IDE1006 // the game names this record in lower case
-    public sealed class brandURLs
-#pragma warning restore IDE1006
-    {
-        public string? PrivacyPolicy;
-        public string? TOS;
-    }
-
-    [Serializable]
     public sealed class CrossPromoId
     {
         public int Project;

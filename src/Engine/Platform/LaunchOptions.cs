@@ -24,6 +24,15 @@ public sealed record LaunchOptions
     /// <summary>The maker's server address; null for the build setting.</summary>
     public string? ServerUrl { get; init; }
 
+    /// <summary>The region-detection service's address; null for the build setting.</summary>
+    public string? RegionServiceUrl { get; init; }
+
+    /// <summary>The public time service's address; null for the build setting.</summary>
+    public string? TimeServiceUrl { get; init; }
+
+    /// <summary>A JSON file describing how the simulated ad network behaves; null for its defaults.</summary>
+    public string? AdsSimPath { get; init; }
+
     /// <summary>The analytics collector's address; null for the build setting.</summary>
     public string? AnalyticsUrl { get; init; }
 

@@ -48,6 +48,9 @@ public sealed class EventSystem
     /// <summary>Stick deflection that counts as a navigation step.</summary>
     public float StickThreshold { get; set; } = 0.5f;
 
+    /// <summary>Whether the gamepad stick moves the focus; off while it steers something else (the D-pad still does).</summary>
+    public bool StickNavigates { get; set; } = true;
+
     /// <summary>What the first navigation step selects when nothing is selected (the top-left control otherwise).</summary>
     public Selectable? FirstSelected { get; set; }
 
@@ -371,7 +374,7 @@ public sealed class EventSystem
         {
             raw = MoveDirection.Down;
         }
-        else
+        else if (StickNavigates)
         {
             Vector2 stick = input.Current.LeftStick;
             if (MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y)) >= StickThreshold)

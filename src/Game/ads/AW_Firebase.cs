@@ -65,6 +65,16 @@ public class AW_Firebase : Component
     public void LevelFailedEvent(string LevelIndex) => LevelEvent(AppAnalytics.EventLevelEnd, LevelIndex, "Level Fail");
 
     /// <summary>
+    /// The mediation SDK's impression: its placement names the instance; a revenue that is not a
+    /// figure (not finite, or below 0) counts as missing.
+    /// </summary>
+    public void ImpressionSuccessEvent(MediationImpressionData? impressionData)
+    {
+        double? revenue = impressionData is { Revenue: var r } && double.IsFinite(r) && r >= 0 ? r : null;
+        ImpressionSuccessEvent(impressionData?.ToString(), impressionData?.AdNetwork ?? "", impressionData?.Placement ?? "", impressionData?.AdUnit ?? "", revenue, impressionData is not null);
+    }
+
+    /// <summary>
     /// Logs the impression (initialised or not) and records "ad_impression" with its six parameters
     /// in order. An impression without a revenue figure leaves "value" out rather than report 0.
     /// </summary>

@@ -39,7 +39,7 @@ public class AW_Gadsme : Component
         InGameAdsSdk.VerboseLogging = false;
         _gadsmeInteraction = FindObjectOfType<AW_GadsmeInteraction>();
         AdWeave? controller = AdWeave.Instance;
-        InGameAdsSdk.SetGdprApplies(controller.Exists() && controller!.InGameConsentRequired());
+        InGameAdsSdk.SetGdprApplies(controller.Exists() && controller!.IsConsentRequired());
         InGameAdsSdk.SetUserConsent(controller.Exists() && controller!.ConsentGiven);
         InGameAdsSdk.TestCreatives = false;
         InGameAdsSdk.Init();

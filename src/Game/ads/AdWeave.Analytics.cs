@@ -1,5 +1,6 @@
 using System.Globalization;
 using SummitSwing.Engine;
+using SummitSwing.Game.Platform;
 using TorvelInteractive.Shared;
 
 namespace TorvelInteractive.Mediation;
@@ -85,6 +86,7 @@ public partial class AdWeave
     /// <summary>A house advert was shown; game analytics only.</summary>
     public void CrossPromoAdDisplayed(AdTypes adType, string ApplicationName)
     {
+        CrossPromoReported?.Invoke(adType, ApplicationName, false);
         if (_GameAnalytics.Exists())
         {
             _GameAnalytics!.CrossPromoAdDisplayed(adType, ApplicationName);
@@ -94,9 +96,21 @@ public partial class AdWeave
     /// <summary>The user opened a house advert's store link; game analytics only.</summary>
     public void CrossPromoAdClicked(AdTypes adType, string ApplicationName)
     {
+        CrossPromoReported?.Invoke(adType, ApplicationName, true);
         if (_GameAnalytics.Exists())
         {
             _GameAnalytics!.CrossPromoAdClicked(adType, ApplicationName);
+        }
+    }
+
+    partial void StartAnalyticsAdapters() => AttachAnalyticsAdapters();
+
+    /// <summary>An impression the mediation SDK reported reaches the app-analytics adapter, when there is one.</summary>
+    partial void ForwardImpression(MediationImpressionData data)
+    {
+        if (_Firebase.Exists())
+        {
+            _Firebase!.ImpressionSuccessEvent(data);
         }
     }
 

@@ -52,6 +52,5 @@ public partial class AdWeave
         }
     }
 
-    // Until the privacy flow is in, nobody's region is known to need consent.
-    internal bool InGameConsentRequired() => false;
+    partial void StartInGameAdvertising() => AttachGadsme();
 }

@@ -26,9 +26,16 @@ internal static class GameStatics
         SharedUtils.ResetInstance();
         FadeSystem.ResetInstance();
         AdWeave.ResetInstance();
+        AdWeave.ResetCrossPromoStatics();
         BK_SFXController.ResetInstance();
         GameAnalyticsSettings.ResetInstance();
         MediationBannerSize.ResetShared();
+        DesktopMediationSdk.Reset();
+        MediationTestSuitePanel.Reset();
+        MobileAds.Reset();
+        AdSimulator.Reset();
+        AdSdkAgent.Reset();
+        FullScreenAdView.ResetAll();
         BK_GameSettings.ResetInstance();
         SummitSwing.Game.GameServices.Reset();
         SummitSwing.Game.FrameCounter.ResetInstance();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SummitSwing.Engine;
+using SummitSwing.Game.Ui;
 using TorvelInteractive.BaseKit.Economy;
 using TorvelInteractive.BaseKit.Framework;
 using TorvelInteractive.BaseKit.Generic;
@@ -313,6 +314,15 @@ public static class RaceSetup
             }
         }
 
+        // Escape and the pad's B: the pause screen while racing, and out of it again; Start does the same.
+        BackAction pause = MenuUi.OnBack(ui.PauseButton.SceneObject, BackAction.ScreenPriority, c.PauseGame);
+        BackAction resume = MenuUi.OnBack(ui.Interface.PauseScreen!, BackAction.PanelPriority, c.ResumeGame);
+        MenuUi.OnBack(ui.Interface.LevelBrief!, BackAction.PanelPriority, c.HideLevelBrief);
+        ui.Hud.AddComponent<RacePadControls>(p =>
+        {
+            p.Pause = pause;
+            p.Resume = resume;
+        });
         On(RaceUi.PauseButton, c.PauseGame);
         On(RaceUi.ResumeButton, c.ResumeGame);
         On(RaceUi.SettingsButton, c.OpenSettings);

@@ -26,6 +26,8 @@ public static class GameScenes
     {
         FaderViews.Register();
         BrandLogos.Register();
+        TorvelAdViews.Register();
+        ConsentDialogueViews.Register();
         SummitSwing.Game.Platform.GameAnalyticsSetup.RegisterTemplate();
     }
 

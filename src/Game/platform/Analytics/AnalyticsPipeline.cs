@@ -77,6 +77,9 @@ public sealed class AnalyticsPipeline : IDisposable
 
     public string Folder { get; }
 
+    /// <summary>Starts this process's pipeline now (the app does at start-up) instead of at the first event.</summary>
+    public static void Start() => _ = Current;
+
     public AnalyticsUploader? Uploader => _uploader;
 
     public AnalyticsOutbox? Outbox => _outbox;
