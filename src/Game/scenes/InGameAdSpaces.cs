@@ -19,6 +19,9 @@ public static class InGameAdSpaces
     /// <summary>Behind the last lane: past the course's own depth and the props line, so no racer is ever hidden.</summary>
     public const float BehindLastLane = 5.5f;
 
+    /// <summary>Room kept between a face's edge and a checkpoint flag or the finish, along the course.</summary>
+    public const float FlagBerth = 3.5f;
+
     /// <summary>How far behind the furthest prop the faces stand.</summary>
     public const float BehindProps = 2.5f;
 
@@ -49,7 +52,7 @@ public static class InGameAdSpaces
         {
             Vector2 size = kind == InGameAdKind.Billboard ? BillboardSize : BannerSize;
             // A short course has room for fewer: a surface that finds no clear spot is left out.
-            if (Clear(from + (to - from) * at, size.X * 0.5f + 1.5f, marks, spots, from, to) is not float x)
+            if (Clear(from + (to - from) * at, size.X * 0.5f, marks, spots, from, to) is not float x)
             {
                 continue;
             }
@@ -104,10 +107,12 @@ public static class InGameAdSpaces
     }
 
     // Moves a centre off the marks and the surfaces already placed, forward first, staying on the course.
+    // A flag stands much nearer the camera than a face, so seen from the side it shifts across the
+    // face: it keeps a wider berth than the face's own half width.
     private static float? Clear(float x, float halfWidth, List<float> marks, List<InGameAdSpot> placed, float from, float to)
     {
         bool Free(float at) =>
-            marks.All(m => MathF.Abs(m - at) >= halfWidth)
+            marks.All(m => MathF.Abs(m - at) >= halfWidth + FlagBerth)
             && placed.All(s => MathF.Abs(s.Centre.X - at) >= halfWidth + s.Size.X * 0.5f + 0.5f);
         for (float step = 0f; step < to - from; step += 0.5f)
         {

@@ -213,7 +213,7 @@ public sealed class InGameAdsTests
             }
             foreach (float mark in course.checkpoints.Select(c => c.position.X).Append(course.finish.position.X))
             {
-                Assert.True(MathF.Abs(mark - s.Centre.X) >= s.Size.X * 0.5f, $"{id}: a surface covers the flag at x {mark}");
+                Assert.True(MathF.Abs(mark - s.Centre.X) >= s.Size.X * 0.5f + InGameAdSpaces.FlagBerth, $"{id}: a surface covers the flag at x {mark}");
             }
         }
         Assert.All(spots, a => Assert.All(spots.Where(b => b != a),
