@@ -1,6 +1,6 @@
 using System.Globalization;
 using TorvelInteractive.Shared;
-using static SummitSwing.MakerServer.Tests.ReplyRecords;
+using TorvelInteractive.CrossPromo;
 using SummitSwing.Engine;
 
 namespace SummitSwing.MakerServer.Tests;

@@ -2,7 +2,7 @@ using SummitSwing.Engine;
 using TorvelInteractive.BaseKit.Settings;
 using TorvelInteractive.Mediation;
 using TorvelInteractive.Shared;
-using static SummitSwing.MakerServer.Tests.ReplyRecords;
+using TorvelInteractive.CrossPromo;
 
 namespace SummitSwing.MakerServer.Tests;
 
@@ -56,9 +56,11 @@ public sealed class ContractTests : IClassFixture<ServerFixture>
             Assert.Contains("GAGameKey", networks);
             Assert.Contains("FPGameId", networks);
         }
-        // Every network name is a field the game fills.
+        // Every network name is a field the game fills, and the ids are in the forms the desktop SDKs take.
         string[] fields = typeof(AdIds).GetFields().Select(f => f.Name).ToArray();
         Assert.All(ids, i => Assert.Contains(i.Network, fields));
+        Assert.All(ids.Where(i => i.Network == "ISKey"), i => Assert.True(SummitSwing.Game.Platform.DesktopMediationSdk.IsWellFormedKey(i.AdKey), i.AdKey));
+        Assert.All(ids.Where(i => i.Network!.StartsWith("Admob", StringComparison.Ordinal)), i => Assert.StartsWith("ca-app-pub-", i.AdKey));
     }
 
     [Theory]

@@ -18,6 +18,8 @@ public static class MakerServerApp
         AdFileEndpoints.Map,
         TimeEndpoints.Map,
         PageEndpoints.Map,
+        AnalyticsEndpoints.Map,
+        DashboardEndpoints.Map,
     ];
 
     public static async Task<WebApplication> CreateAsync(ServerOptions options, IReadOnlyList<string>? passthrough = null)
@@ -39,6 +41,7 @@ public static class MakerServerApp
         builder.Services.AddSingleton<MakerStore>();
         builder.Services.AddSingleton(new AdFiles(options.DataDir));
         builder.Services.AddSingleton<PublicAddress>();
+        builder.Services.AddSingleton<AdminOperations>();
 
         WebApplication app = builder.Build();
         foreach (Action<WebApplication> map in EndpointGroups)

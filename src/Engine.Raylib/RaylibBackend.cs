@@ -127,8 +127,11 @@ public sealed class RaylibBackend : IBackend, IDisposable
     {
         PaceTo(runtime.Clock.TargetFrameRate);
         TrackMinimized(runtime);
-        _mixing = runtime.Audio;
-        _audio?.Pump(Mix);
+        if (_audio is { IsPlaying: true } && _mixing != runtime.Audio)
+        {
+            _mixing = runtime.Audio;
+            _audio.Attach(Mix);
+        }
         BeginDrawing();
         try
         {

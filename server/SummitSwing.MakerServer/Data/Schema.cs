@@ -8,7 +8,7 @@ namespace SummitSwing.MakerServer;
 /// </summary>
 public static class Schema
 {
-    public const int CurrentVersion = 1;
+    public const int CurrentVersion = 2;
 
     private static readonly string[] Version1 =
     [
@@ -42,7 +42,12 @@ public static class Schema
         "CREATE TABLE event_sessions (project_id BIGINT NOT NULL, day INTEGER NOT NULL, session TEXT NOT NULL, PRIMARY KEY (project_id, day, session))",
     ];
 
-    private static readonly string[][] Steps = [Version1];
+    private static readonly string[] Version2 =
+    [
+        "ALTER TABLE events ADD COLUMN sdk TEXT NOT NULL DEFAULT ''",
+    ];
+
+    private static readonly string[][] Steps = [Version1, Version2];
 
     /// <summary>Creates the schema or brings it up to <see cref="CurrentVersion"/>; returns the version found before.</summary>
     public static async Task<int> MigrateAsync(Database db)

@@ -105,22 +105,28 @@ public sealed class Seeder
         }
     }
 
-    /// <summary>Ids in the desktop mediation's simulated format: recognisable, unique per project and platform.</summary>
+    /// <summary>
+    /// Ids in the desktop simulation's formats: a mediation key of 6 to 32 lower-case letters and digits,
+    /// AdMob ids under a publisher number made from the project id, analytics keys as hex digests.
+    /// </summary>
     public static IEnumerable<(string Network, string Key)> SimulatedIds(long projectId, string platform)
     {
         string p = platform.ToLowerInvariant();
-        string id = projectId.ToString(CultureInfo.InvariantCulture);
-        yield return ("ISKey", $"sim-{p}-{id}-medkey");
-        yield return ("AdmobAppId", $"sim-admob-app~{p}-{id}");
-        yield return ("AdmobBannerid", $"sim-admob/{p}-{id}/banner");
-        yield return ("AdmobInterstitialid", $"sim-admob/{p}-{id}/interstitial");
-        yield return ("AdmobRewardedid", $"sim-admob/{p}-{id}/rewarded");
-        yield return ("AdmobAppOpenid", $"sim-admob/{p}-{id}/appopen");
-        yield return ("AdmobNativeid", $"sim-admob/{p}-{id}/native");
-        yield return ("AdmobMrecid", $"sim-admob/{p}-{id}/mrec");
-        yield return ("GAGameKey", $"sim-ga-game-{p}-{id}");
-        yield return ("GASecretKey", $"sim-ga-secret-{p}-{id}");
-        yield return ("FPGameId", $"sim-fp-{p}-{id}");
+        int slot = Array.IndexOf(Enum.GetNames<Platforms>(), platform) + 1;
+        string publisher = "ca-app-pub-" + projectId.ToString("D16", CultureInfo.InvariantCulture);
+        string Unit(int kind) => $"{publisher}/{slot}{kind:D2}{projectId % 10_000_000:D7}";
+        string Hex(string what, int length) => Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes($"{what}/{p}/{projectId}")))[..length];
+        yield return ("ISKey", $"sim{p}{projectId.ToString(CultureInfo.InvariantCulture)}");
+        yield return ("AdmobAppId", $"{publisher}~{slot}{projectId % 100_000_000:D8}");
+        yield return ("AdmobBannerid", Unit(1));
+        yield return ("AdmobInterstitialid", Unit(2));
+        yield return ("AdmobRewardedid", Unit(3));
+        yield return ("AdmobAppOpenid", Unit(4));
+        yield return ("AdmobNativeid", Unit(5));
+        yield return ("AdmobMrecid", Unit(6));
+        yield return ("GAGameKey", Hex("game", 32));
+        yield return ("GASecretKey", Hex("secret", 40));
+        yield return ("FPGameId", Hex("ingame", 24));
     }
 
     private async Task SeedGameAsync(SeedGame game, long campaignId, string publicBaseUrl)

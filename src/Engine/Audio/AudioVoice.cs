@@ -21,6 +21,16 @@ internal sealed class AudioVoice
 
     public bool Finished { get; private set; }
 
+    /// <summary>
+    /// The gain this voice is sounding at now. It moves towards the asked gain by at most
+    /// <see cref="RampSeconds"/> per full swing, so volume steps, starts, pauses and stops never click;
+    /// a new voice starts from silence.
+    /// </summary>
+    public float CurrentGain { get; set; }
+
+    /// <summary>Seconds a gain change from 0 to 1 takes.</summary>
+    public const float RampSeconds = 0.005f;
+
     /// <summary>Moves the read position on by <paramref name="frames"/> clip frames, wrapping or finishing at the end.</summary>
     public void Advance(double frames)
     {
@@ -52,9 +62,11 @@ internal sealed class AudioVoice
 
     /// <summary>
     /// Adds this voice into interleaved stereo, resampling linearly from the clip's rate at
-    /// <paramref name="step"/> clip frames per output frame.
+    /// <paramref name="step"/> clip frames per output frame, with its gain ramping towards
+    /// <paramref name="gain"/> over <see cref="RampSeconds"/> at <paramref name="sampleRate"/>.
+    /// With <paramref name="untilSilent"/> it stops as soon as the ramp reaches silence (a fade-out).
     /// </summary>
-    public void MixInto(Span<float> stereo, double step, float gain)
+    public void MixInto(Span<float> stereo, double step, float gain, int sampleRate, bool untilSilent = false)
     {
         int frames = stereo.Length / 2;
         int length = Clip.Samples;
@@ -65,8 +77,18 @@ internal sealed class AudioVoice
             Finished = true;
             return;
         }
+        float ramp = 1f / Math.Max(1f, RampSeconds * sampleRate);
+        float current = CurrentGain;
         for (int f = 0; f < frames && !Finished; f++)
         {
+            if (current != gain)
+            {
+                current = gain > current ? Math.Min(gain, current + ramp) : Math.Max(gain, current - ramp);
+            }
+            else if (untilSilent && current <= 0f)
+            {
+                break;
+            }
             int i0 = (int)Position;
             float t = (float)(Position - i0);
             int i1 = i0 + 1;
@@ -76,10 +98,11 @@ internal sealed class AudioVoice
             }
             float left = Lerp(data[i0 * channels], data[i1 * channels], t);
             float right = channels > 1 ? Lerp(data[i0 * channels + 1], data[i1 * channels + 1], t) : left;
-            stereo[f * 2] += left * gain;
-            stereo[f * 2 + 1] += right * gain;
+            stereo[f * 2] += left * current;
+            stereo[f * 2 + 1] += right * current;
             Advance(step);
         }
+        CurrentGain = current;
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;

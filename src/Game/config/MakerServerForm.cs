@@ -14,6 +14,8 @@ public sealed class MakerServerForm
     /// <summary>Seconds an exchange may take before it counts as a connection error.</summary>
     public const int TimeoutSeconds = 15;
 
+    private static readonly HashSet<string> WarnedPaths = new();
+
     private readonly OrderedDictionary<string, string> _fields = new();
 
     public IReadOnlyDictionary<string, string> Fields => _fields;
@@ -47,7 +49,8 @@ public sealed class MakerServerForm
     public WebRequest Post(string path)
     {
         string url = ServerHosts.MakerUrl(path);
-        if (url.Length == 0)
+        // Said once per path: the project record asks again every 30 s.
+        if (url.Length == 0 && WarnedPaths.Add(path))
         {
             Log.Warning($"No address is set for the maker's server; {path} cannot be asked.");
         }
@@ -55,4 +58,6 @@ public sealed class MakerServerForm
         request.Timeout = TimeoutSeconds;
         return request;
     }
+
+    internal static void Reset() => WarnedPaths.Clear();
 }

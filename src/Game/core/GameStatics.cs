@@ -31,6 +31,7 @@ internal static class GameStatics
         GameAnalyticsSettings.ResetInstance();
         MediationBannerSize.ResetShared();
         DesktopMediationSdk.Reset();
+        MakerServerForm.Reset();
         MediationTestSuitePanel.Reset();
         MobileAds.Reset();
         AdSimulator.Reset();

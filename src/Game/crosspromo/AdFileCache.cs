@@ -17,7 +17,8 @@ internal static class AdFileCache
     /// <summary>Files older than this are downloaded again.</summary>
     public const double FreshHours = 168d;
 
-    public static string DataFolder => Application.PersistentDataPath;
+    /// <summary>Absolute, so the video player is handed a full path whatever folder the game was started in.</summary>
+    public static string DataFolder => Path.GetFullPath(Application.PersistentDataPath);
 
     /// <summary>
     /// Where the file of <paramref name="link"/> is stored, relative to the data folder: "&lt;id&gt;/&lt;name&gt;".

@@ -147,18 +147,20 @@ public static class RaceUi
         Add(buttons, UiFactory.Button(FailedMenuButton, failed.Transform, "MENU", UiFactory.Bottom, new Vector2(340f, 100f), new Vector2(185f, 50f), color: UiFactory.QuietButtonColor));
 
         // Checkpoint bonus, respawn offer and the coin pop-up.
-        Image checkpoint = UiFactory.Panel("Checkpoint Panel", root, UiFactory.Bottom, new Vector2(980f, 250f), new Vector2(0f, 40f));
-        Text checkpointCaption = UiFactory.Label("Checkpoint Caption", checkpoint.Transform, "", 56, UiFactory.Top, new Vector2(940f, 70f), new Vector2(0f, -16f), color: UiFactory.Gold, bold: true);
-        UiFactory.Label("Checkpoint Text", checkpoint.Transform, "Watch a video for 100 to 299 bonus coins.", 30, UiFactory.Top, new Vector2(940f, 44f), new Vector2(0f, -88f), color: Muted);
-        Button claim = Add(buttons, UiFactory.Button(ClaimButton, checkpoint.Transform, "CLAIM BONUS", UiFactory.BottomLeft, new Vector2(440f, 90f), new Vector2(40f, 24f), color: UiFactory.GoodButtonColor));
+        // A small strip at the bottom: the race goes on above it while the offer stands.
+        Image checkpoint = UiFactory.Panel("Checkpoint Panel", root, UiFactory.Bottom, new Vector2(760f, 170f), new Vector2(0f, 24f));
+        Text checkpointCaption = UiFactory.Label("Checkpoint Caption", checkpoint.Transform, "", 40, UiFactory.Top, new Vector2(720f, 50f), new Vector2(0f, -8f), color: UiFactory.Gold, bold: true);
+        UiFactory.Label("Checkpoint Text", checkpoint.Transform, "Watch a video for 100 to 299 bonus coins.", 24, UiFactory.Top, new Vector2(720f, 34f), new Vector2(0f, -56f), color: Muted);
+        Button claim = Add(buttons, UiFactory.Button(ClaimButton, checkpoint.Transform, "CLAIM BONUS", UiFactory.BottomLeft, new Vector2(360f, 64f), new Vector2(20f, 14f), color: UiFactory.GoodButtonColor, fontSize: 30));
         claim.SceneObject.AddComponent<ButtonStateCaption>(c =>
         {
             c.button = claim;
             c.caption = claim.SceneObject.GetComponentInChildren<Text>();
+            c.background = claim.SceneObject.GetComponent<Image>();
             c.Usable = "CLAIM BONUS";
             c.Unusable = "NO VIDEO RIGHT NOW";
         });
-        Button checkpointClose = Add(buttons, UiFactory.Button(CheckpointCloseButton, checkpoint.Transform, "CONTINUE", UiFactory.BottomRight, new Vector2(400f, 90f), new Vector2(-40f, 24f), color: UiFactory.QuietButtonColor));
+        Button checkpointClose = Add(buttons, UiFactory.Button(CheckpointCloseButton, checkpoint.Transform, "CONTINUE", UiFactory.BottomRight, new Vector2(320f, 64f), new Vector2(-20f, 14f), color: UiFactory.QuietButtonColor, fontSize: 30));
         checkpointClose.SceneObject.SetActive(false);
         checkpoint.SceneObject.SetActive(false);
 

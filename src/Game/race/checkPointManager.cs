@@ -39,7 +39,33 @@ public sealed class checkPointManager : Component
     public int checkpointCounter;
     public int playerFallingCounter;
 
+    // Seconds the player has stood clear of every catch zone while the respawn offer is up.
+    private const float BackOnCourseSeconds = 1f;
+    private float _clearFor;
+
     protected override void Start() => updateCheckpoint(0);
+
+    protected override void Update()
+    {
+        // The offer is for a racer stuck in a gap: once back on the course it goes away by itself.
+        if (respawnPanel is not { ActiveSelf: true })
+        {
+            _clearFor = 0f;
+            return;
+        }
+        SceneObject? player = SceneObject.FindWithTag("Player");
+        List<playerFallingTrigger> zones = FindObjectsOfType<playerFallingTrigger>();
+        bool? inAny = player is null || zones.Count == 0 ? null : zones.Select(z => z.Holds(player.Transform.Position, 0.5f)).Aggregate((bool?)false, Either);
+        _clearFor = inAny == false ? _clearFor + Time.DeltaTime : 0f;
+        if (_clearFor >= BackOnCourseSeconds)
+        {
+            _clearFor = 0f;
+            cancelRespawnedPressed();
+        }
+    }
+
+    // Inside any zone wins; a zone that cannot tell makes the whole answer unknown.
+    private static bool? Either(bool? a, bool? b) => a == true || b == true ? true : a is null || b is null ? null : false;
 
     /// <summary>Shows checkpoints 0 to <paramref name="activeIndex"/> and hides the rest.</summary>
     public void updateCheckpoint(int activeIndex)
@@ -58,6 +84,11 @@ public sealed class checkPointManager : Component
     {
         checkpointCounter++;
         Log.Info("<color=#00FF00>Checkpoint # </color>" + checkpointCounter);
+        // A checkpoint passed is the course regained: no offer to go back stays under the new panel.
+        if (respawnPanel is { ActiveSelf: true })
+        {
+            cancelRespawnedPressed();
+        }
         CheckpointPanel?.SetActive(true);
         if (claimButton is not null)
         {
@@ -78,6 +109,7 @@ public sealed class checkPointManager : Component
             return;
         }
         playerFallingCounter++;
+        Log.Info("Fell off the course: the way back to the last checkpoint is offered.");
         respawnPanel?.SetActive(true);
         if (respawnTxt is not null)
         {

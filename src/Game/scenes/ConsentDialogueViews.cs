@@ -40,7 +40,7 @@ public static class ConsentDialogueViews
         MenuUi.Heading("Title", p, "Your privacy matters", UiTheme.HeadingSize, MenuUi.Top, new Vector2(size.X - 80f, 90f), new Vector2(0f, -40f));
         float bodyHeight = portrait ? 760f : 380f;
         Text body = MenuUi.Label("Message", p, Body, UiTheme.BodySize, UiTheme.TextMuted, TextAnchor.UpperCenter,
-            MenuUi.Top, new Vector2(size.X - 140f, bodyHeight), new Vector2(0f, -150f - bodyHeight / 2f));
+            MenuUi.Top, new Vector2(size.X - 140f, bodyHeight), new Vector2(0f, -150f));
         body.SupportRichText = false;
 
         float linkY = portrait ? 330f : 190f;
