@@ -23,7 +23,7 @@ public class AnalyticsRunTests
     // Through the menus into the first race (the training course), its tips clicked away; the
     // autopilot climbs to the finish. Adverts that would cover the menus do not fill.
     private const string Script = """
-        wait 4
+        wait 6
         press Dialog Button 2
         wait 1
         press QuickClaim
@@ -74,7 +74,7 @@ public class AnalyticsRunTests
         File.WriteAllText(temp.File("race.txt"), Script);
         File.WriteAllText(temp.File("adsim.json"), "{\"InitDelay\":0.5,\"Interstitial\":{\"FillRate\":0},\"AppOpen\":{\"FillRate\":0},\"Rewarded\":{\"FillRate\":0}}");
 
-        AppProcess.Result run = AppProcess.Run(["--headless", "--server", url, "--region-service", url, "--analytics", url,
+        AppProcess.Result run = AppProcess.Run(["--headless", "--scene", "SplashScreen", "--server", url, "--region-service", url, "--analytics", url,
             "--ads-sim", temp.File("adsim.json"), "--fixed-dt", "0.02", "--frames", "20000", "--autopilot",
             "--script", temp.File("race.txt"), "--data-dir", temp.Path]);
 
