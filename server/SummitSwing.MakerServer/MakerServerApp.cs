@@ -20,6 +20,7 @@ public static class MakerServerApp
         PageEndpoints.Map,
         AnalyticsEndpoints.Map,
         DashboardEndpoints.Map,
+        LeaderboardEndpoints.Map,
     ];
 
     public static async Task<WebApplication> CreateAsync(ServerOptions options, IReadOnlyList<string>? passthrough = null)
@@ -42,6 +43,10 @@ public static class MakerServerApp
         builder.Services.AddSingleton(new AdFiles(options.DataDir));
         builder.Services.AddSingleton<PublicAddress>();
         builder.Services.AddSingleton<AdminOperations>();
+        await LeaderboardSchema.EnsureAsync(db).ConfigureAwait(false);
+        builder.Services.AddSingleton<LeaderboardStore>();
+        builder.Services.AddSingleton<RunVerificationQueue>();
+        builder.Services.AddHostedService(services => services.GetRequiredService<RunVerificationQueue>());
 
         WebApplication app = builder.Build();
         foreach (Action<WebApplication> map in EndpointGroups)
@@ -80,6 +85,8 @@ public static class MakerServerApp
         output.WriteLine($"Seeded project {projectId} with three promoted games.");
         output.WriteLine("Start the game against this server:");
         output.WriteLine($"  SUMMITSWING_USER_SIGNATURE={signature} dotnet run --project src/App -- --server {server}{services}");
-        output.WriteLine($"Developer signature (shown once, stored only as a hash): {signature}");
+        // The bare signature last, so a script can take it with `tail -1`.
+        output.WriteLine("Developer signature (shown once, stored only as a hash):");
+        output.WriteLine(signature);
     }
 }

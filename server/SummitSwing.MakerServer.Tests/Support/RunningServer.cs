@@ -35,6 +35,9 @@ public sealed class RunningServer : IAsyncDisposable
 
     public HttpClient Http { get; }
 
+    /// <summary>The app's services, for tests that reach a service the helpers do not wrap.</summary>
+    public IServiceProvider Services => _app.Services;
+
     public string Signature { get; private set; } = "";
 
     public long ProjectId { get; private set; }
@@ -45,7 +48,6 @@ public sealed class RunningServer : IAsyncDisposable
         {
             Urls = "http://127.0.0.1:0",
             DataDir = Path.Combine(Path.GetTempPath(), "maker-test-" + Guid.NewGuid().ToString("N")),
-            SkipSeed = true,
         };
         if (provider == Providers.Postgres)
         {
