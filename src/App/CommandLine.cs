@@ -29,6 +29,9 @@ internal static class CommandLine
           --player-name NAME   sign in to the online leaderboards with that name
           --windowed           start in a window
           --fullscreen         start fullscreen
+          --fps                show the frame rate and frame times in the window (logged every 10 s anyway)
+          --uncapped           draw as fast as the machine can, whatever the game's frame cap says
+          --realtime           headless frames keep to the clock (1/60 s each) instead of running ahead of it
           --help               show this text
 
         An option with a value also takes it as --option=VALUE; options without one take none.
@@ -94,6 +97,15 @@ internal static class CommandLine
                 case "--fullscreen":
                     options = options with { WindowMode = WindowMode.Fullscreen };
                     break;
+                case "--fps":
+                    options = options with { ShowFps = true };
+                    break;
+                case "--uncapped":
+                    options = options with { Uncapped = true };
+                    break;
+                case "--realtime":
+                    options = options with { RealTime = true };
+                    break;
                 case "--data-dir":
                 case "--server":
                 case "--region-service":
@@ -138,7 +150,7 @@ internal static class CommandLine
         return options;
     }
 
-    private static bool IsFlag(string arg) => arg is "--help" or "-h" or "--headless" or "--autopilot" or "--windowed" or "--fullscreen";
+    private static bool IsFlag(string arg) => arg is "--help" or "-h" or "--headless" or "--autopilot" or "--windowed" or "--fullscreen" or "--fps" or "--uncapped" or "--realtime";
 
     private static LaunchOptions? WithValue(LaunchOptions options, string arg, string value, out string? error)
     {

@@ -14,6 +14,7 @@ public class CommandLineTests
         { ["--replay", "in.txt", "--report", "r.json", "--autopilot"], o => o.ReplayPath == "in.txt" && o.ReportPath == "r.json" && o.Autopilot },
         { ["--fullscreen", "--windowed"], o => o.WindowMode == WindowMode.Windowed },
         { ["--windowed", "--fullscreen"], o => o.WindowMode == WindowMode.Fullscreen },
+        { ["--fps", "--uncapped", "--realtime"], o => o.ShowFps && o.Uncapped && o.RealTime },
         {
             ["--region-service", "http://127.0.0.1:9/", "--time-service", "https://time.example.test", "--ads-sim", "sim.json"],
             o => o.RegionServiceUrl == "http://127.0.0.1:9/" && o.TimeServiceUrl == "https://time.example.test" && o.AdsSimPath == "sim.json"

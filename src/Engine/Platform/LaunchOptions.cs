@@ -66,6 +66,15 @@ public sealed record LaunchOptions
     /// <summary>The game plays itself (for unattended runs).</summary>
     public bool Autopilot { get; init; }
 
+    /// <summary>The window shows the measured frame rate and frame times.</summary>
+    public bool ShowFps { get; init; }
+
+    /// <summary>The window is never paced, whatever frame cap the game sets (to measure what the machine can do).</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>A headless run waits for each frame's duration to pass on the clock, so servers answer within the game time a player would see.</summary>
+    public bool RealTime { get; init; }
+
     /// <summary>The name to sign in to the online leaderboards with (--player-name); null keeps the stored one.</summary>
     public string? PlayerName { get; init; }
 }
