@@ -20,6 +20,7 @@ public static class MakerServerApp
         PageEndpoints.Map,
         AnalyticsEndpoints.Map,
         DashboardEndpoints.Map,
+        LeaderboardEndpoints.Map,
     ];
 
     public static async Task<WebApplication> CreateAsync(ServerOptions options, IReadOnlyList<string>? passthrough = null)
@@ -42,6 +43,10 @@ public static class MakerServerApp
         builder.Services.AddSingleton(new AdFiles(options.DataDir));
         builder.Services.AddSingleton<PublicAddress>();
         builder.Services.AddSingleton<AdminOperations>();
+        await LeaderboardSchema.EnsureAsync(db).ConfigureAwait(false);
+        builder.Services.AddSingleton<LeaderboardStore>();
+        builder.Services.AddSingleton<RunVerificationQueue>();
+        builder.Services.AddHostedService(services => services.GetRequiredService<RunVerificationQueue>());
 
         WebApplication app = builder.Build();
         foreach (Action<WebApplication> map in EndpointGroups)

@@ -14,6 +14,10 @@ if (line.Error is not null)
 }
 if (line.Words.Count > 0)
 {
+    if (line.Words[0] == VerifyCommand.Word)
+    {
+        return VerifyCommand.Run(line.Words.Skip(1).ToList(), Console.In, Console.Out);
+    }
     if (line.Words[0] != "admin")
     {
         Console.Error.WriteLine($"Unknown command '{line.Words[0]}'.");

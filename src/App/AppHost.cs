@@ -148,7 +148,8 @@ internal sealed class AppHost
         var backend = new OverrideBackend(device);
         var runtime = new Runtime(backend);
         string? first = SceneSetup.Register(runtime);
-        string? start = _options.Scene ?? replay?.Scene ?? first;
+        // The autopilot plays races: without a scene it goes straight to the first one, not to a menu nobody answers.
+        string? start = _options.Scene ?? replay?.Scene ?? (_options.Autopilot ? Game.GameScenes.AutopilotScene : first);
         if (replay?.Scene is { } recordedScene && _options.Scene is { } askedScene && askedScene != recordedScene)
         {
             Log.Warning($"The replay was recorded in {recordedScene} but starts in {askedScene}; it will not repeat the run.");

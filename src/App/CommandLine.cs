@@ -25,6 +25,7 @@ internal static class CommandLine
           --script FILE        run a file of timed actions (see README)
           --report PATH        write the game's end-of-run report to PATH
           --autopilot          let the game play itself
+          --player-name NAME   sign in to the online leaderboards with that name
           --windowed           start in a window
           --fullscreen         start fullscreen
           --help               show this text
@@ -106,6 +107,7 @@ internal static class CommandLine
                 case "--frames":
                 case "--seed":
                 case "--fixed-dt":
+                case "--player-name":
                     string? value = Value();
                     if (string.IsNullOrWhiteSpace(value))
                     {
@@ -153,6 +155,8 @@ internal static class CommandLine
                 return options with { AdsSimPath = value };
             case "--screenshot":
                 return options with { ScreenshotPath = value };
+            case "--player-name":
+                return options with { PlayerName = value };
             case "--scene":
                 if (!SceneNames.Contains(value, StringComparer.Ordinal))
                 {

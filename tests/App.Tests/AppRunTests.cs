@@ -112,6 +112,7 @@ public partial class AppRunTests
     [InlineData(new[] { "--frames" }, 2, "Usage:")]
     [InlineData(new[] { "--help" }, 0, "--fixed-dt SECONDS")]
     [InlineData(new[] { "--help" }, 0, "Scenes for --scene: SplashScreen, LoadingScreen, MainMenu")]
+    [InlineData(new[] { "--headless", "--autopilot", "--frames", "3" }, 0, "Scene GamePlay loaded")]
     [InlineData(new[] { "--headless", "--frames", "1", "--scene", "NoSuchScene" }, 2, "--scene needs one of SplashScreen")]
     public void The_command_line_answers_with_its_exit_code(string[] args, int exitCode, string expected)
     {

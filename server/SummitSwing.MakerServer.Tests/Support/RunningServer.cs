@@ -35,6 +35,9 @@ public sealed class RunningServer : IAsyncDisposable
 
     public HttpClient Http { get; }
 
+    /// <summary>The app's services, for tests that reach a service the helpers do not wrap.</summary>
+    public IServiceProvider Services => _app.Services;
+
     public string Signature { get; private set; } = "";
 
     public long ProjectId { get; private set; }

@@ -25,6 +25,7 @@ public static class AdminCli
         admin promo add <campaign> <text>
         admin promo remove <promo id>
         admin time offset <hours>
+        admin analytics generate <project> <count>   (load test: stores generated events, times the chart page)
         """;
 
     public static async Task<int> RunAsync(ServerOptions options, IReadOnlyList<string> words, TextReader input, TextWriter output, TextWriter error)
@@ -160,6 +161,13 @@ public static class AdminCli
                 }
                 await store.SetTimeOffsetHoursAsync(hours).ConfigureAwait(false);
                 output.WriteLine($"Server time offset: {hours.ToString(CultureInfo.InvariantCulture)} h; server time now {(await store.ServerTimeAsync().ConfigureAwait(false)).ToString("o", CultureInfo.InvariantCulture)}.");
+                return null;
+            case ("analytics", "generate"):
+                if (await store.GetProjectAsync(Id(2)).ConfigureAwait(false) is null || Id(3) is < 1 or > 100_000_000)
+                {
+                    return "Need an existing project and a count of 1 to 100000000 events.";
+                }
+                await EventGenerator.RunAsync(store, Id(2), (int)Id(3), output).ConfigureAwait(false);
                 return null;
             default:
                 throw new UsageException();

@@ -15,7 +15,7 @@ public static class Html
         page.Append("<style>").Append(Style).Append("</style></head><body><header><b>Maker's dashboard</b>");
         if (signedIn)
         {
-            page.Append("<nav><a href=\"/admin\">Projects</a><a href=\"/admin/campaigns\">Campaigns</a><a href=\"/admin/charts\">Charts</a>");
+            page.Append("<nav><a href=\"/admin\">Projects</a><a href=\"/admin/campaigns\">Campaigns</a><a href=\"/admin/charts\">Charts</a><a href=\"/admin/leaderboards\">Leaderboards</a>");
             page.Append("<form method=\"post\" action=\"/admin/logout\" class=\"inline\">").Append(Csrf(csrf)).Append("<button>Sign out</button></form></nav>");
         }
         page.Append("</header><main><h1>").Append(E(title)).Append("</h1>").Append(body).Append("</main></body></html>");

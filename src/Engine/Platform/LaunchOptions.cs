@@ -62,4 +62,7 @@ public sealed record LaunchOptions
 
     /// <summary>The game plays itself (for unattended runs).</summary>
     public bool Autopilot { get; init; }
+
+    /// <summary>The name to sign in to the online leaderboards with (--player-name); null keeps the stored one.</summary>
+    public string? PlayerName { get; init; }
 }

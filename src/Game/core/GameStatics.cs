@@ -49,6 +49,7 @@ internal static class GameStatics
         NativeDialogView.ResetAll();
         BackAction.ResetAll();
         Clipboard.Reset();
+        SummitSwing.Game.RunRecorder.Reset();
         // Generated art (UiSprites, BrandLogos) stays cached: it is made from constants and nothing a run does changes it.
     }
 }

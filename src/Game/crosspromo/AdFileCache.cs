@@ -17,7 +17,17 @@ internal static class AdFileCache
     /// <summary>Files older than this are downloaded again.</summary>
     public const double FreshHours = 168d;
 
-    public static string DataFolder => Application.PersistentDataPath;
+    /// <summary>
+    /// The most a download may bring in: pictures are small, clips are not. Past it the download fails
+    /// as "Response too large" while it streams and the format stays not ready.
+    /// </summary>
+    public static long MaxDownloadBytes(string path) =>
+        Path.GetExtension(path).ToLowerInvariant() is ".mp4" or ".webm" or ".mov" or ".mkv" or ".m4v" or ".avi"
+            ? 64L * 1024 * 1024
+            : 8L * 1024 * 1024;
+
+    /// <summary>Absolute, so the video player is handed a full path whatever folder the game was started in.</summary>
+    public static string DataFolder => Path.GetFullPath(Application.PersistentDataPath);
 
     /// <summary>
     /// Where the file of <paramref name="link"/> is stored, relative to the data folder: "&lt;id&gt;/&lt;name&gt;".

@@ -54,9 +54,14 @@ public abstract class TorvelAdView : Component
     internal static bool IsStoreLink(string? url) =>
         Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
-    /// <summary>Lets a video view give its render target back; views without video have none.</summary>
-    internal virtual void ReleaseVideo()
+    /// <summary>The view's video player; views without video have none.</summary>
+    protected virtual VideoPlayer? VideoSource => null;
+
+    /// <summary>Stops the view's video and gives its render target back.</summary>
+    internal void ReleaseVideo()
     {
+        VideoSource?.Stop();
+        VideoSource?.TargetTexture?.Release();
     }
 
     protected void ReportDisplayed() => AdWeave.Instance?.CrossPromoAdDisplayed(ReportedFormat, appName);

@@ -20,9 +20,8 @@ public partial class TorvelAds
             ["Signature"] = SharedUtils.Signature,
             ["UrlType"] = "TorvelAds",
         };
-        using WebRequest request = WebRequest.PostForm(ServerHosts.MakerUrl("utilities/fetchBaseURLs.php"), form);
-        request.Timeout = WebTimeoutSeconds;
-        yield return request.Send();
+        using WebRequest request = Post("utilities/fetchBaseURLs.php", form);
+        yield return request;
         if (request.Result == WebResult.ConnectionError)
         {
             SharedUtils.ShowError_AW("Failed to fetch URL: " + request.Error);
@@ -39,6 +38,13 @@ public partial class TorvelAds
             SharedUtils.ShowWarning_AW($"The server gave no usable base address (status {request.ResponseCode}); keeping {TorvelURLs.AD_BASE}");
         }
         StartRoutine(FetchProjectsMeta());
+    }
+
+    private static WebRequest Post(string path, Dictionary<string, string> form)
+    {
+        WebRequest request = WebRequest.PostForm(ServerHosts.MakerUrl(path), form);
+        request.Timeout = WebTimeoutSeconds;
+        return request.Send();
     }
 
     internal static bool IsBaseAddress(string text) =>
@@ -61,9 +67,8 @@ public partial class TorvelAds
             ["Brand"] = SharedUtils.Brand.ToString(),
             ["Category"] = SharedUtils.Category.ToString(),
         };
-        using WebRequest request = WebRequest.PostForm(ServerHosts.MakerUrl("/torvelads/scripts/fetchcpproject.php"), form);
-        request.Timeout = WebTimeoutSeconds;
-        yield return request.Send();
+        using WebRequest request = Post("/torvelads/scripts/fetchcpproject.php", form);
+        yield return request;
         if (request.Result != WebResult.Success)
         {
             SharedUtils.ShowError_AW(request.Error);
@@ -112,9 +117,8 @@ public partial class TorvelAds
         form["Signature"] = SharedUtils.Signature;
         form["Platform"] = SharedUtils.Platform.ToString();
         form["Count"] = projects.Length.ToString(CultureInfo.InvariantCulture);
-        using WebRequest request = WebRequest.PostForm(ServerHosts.MakerUrl("/torvelads/scripts/fetchcpadurl.php"), form);
-        request.Timeout = WebTimeoutSeconds;
-        yield return request.Send();
+        using WebRequest request = Post("/torvelads/scripts/fetchcpadurl.php", form);
+        yield return request;
         if (request.Result != WebResult.Success)
         {
             SharedUtils.ShowError_AW(request.Error);

@@ -146,6 +146,7 @@ public partial class TorvelAds
         string relative = Path.GetRelativePath(AdFileCache.DataFolder, saveURL).Replace('\\', '/');
         using WebRequest request = WebRequest.Get(downloadURL);
         request.Timeout = WebTimeoutSeconds;
+        request.MaxResponseBytes = AdFileCache.MaxDownloadBytes(saveURL);
         yield return request.Send();
         if (request.Result != WebResult.Success)
         {

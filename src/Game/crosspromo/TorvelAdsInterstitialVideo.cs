@@ -221,9 +221,5 @@ public sealed class TorvelAdsInterstitialVideo : TorvelAdView
         }
     }
 
-    internal override void ReleaseVideo()
-    {
-        player?.Stop();
-        player?.TargetTexture?.Release();
-    }
+    protected override VideoPlayer? VideoSource => player;
 }

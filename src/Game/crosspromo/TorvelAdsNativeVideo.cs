@@ -80,9 +80,5 @@ public sealed class TorvelAdsNativeVideo : TorvelAdView
         SetTexture(Components.AdImage, _torvelAds.Exists() ? _torvelAds!.nativeIcon : null);
     }
 
-    internal override void ReleaseVideo()
-    {
-        player?.Stop();
-        player?.TargetTexture?.Release();
-    }
+    protected override VideoPlayer? VideoSource => player;
 }

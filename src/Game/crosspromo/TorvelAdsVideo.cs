@@ -105,9 +105,5 @@ public sealed class TorvelAdsVideo : TorvelAdView
         Poster?.SetActive(true);
     }
 
-    internal override void ReleaseVideo()
-    {
-        player?.Stop();
-        player?.TargetTexture?.Release();
-    }
+    protected override VideoPlayer? VideoSource => player;
 }

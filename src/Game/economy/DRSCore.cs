@@ -98,6 +98,9 @@ public abstract class DRSCore : Component
     // Set when a countdown ran out: the check it starts offers the claim once the time is confirmed.
     private bool _offerClaimAfterCheck;
 
+    // Real seconds since start-up at the moment serverTime was read: a countdown counts from there.
+    private double _serverTimeReadAt;
+
     // A request to open the panel that came while the time was still being read.
     private (bool OnAppStartup, bool IgnoreDestroy)? _pendingShow;
 
@@ -277,6 +280,7 @@ public abstract class DRSCore : Component
         if (useLocalTime)
         {
             serverTime = DateTime.Now;
+            _serverTimeReadAt = Time.RealTime;
             IsRewardAvailable();
         }
         else
@@ -327,6 +331,7 @@ public abstract class DRSCore : Component
             }
 
             serverTime = reading;
+            _serverTimeReadAt = Time.RealTime;
             IsRewardAvailable();
             waitPanel?.SetActive(false);
         }
@@ -341,9 +346,17 @@ public abstract class DRSCore : Component
         if (_offerClaimAfterCheck)
         {
             _offerClaimAfterCheck = false;
-            if (IsRewardReady && rewardPanel is not null && rewardPanel.ActiveSelf)
+            if (rewardPanel is not null && rewardPanel.ActiveSelf)
             {
-                PrepareClaim();
+                if (IsRewardReady)
+                {
+                    PrepareClaim();
+                }
+                else
+                {
+                    // The server says it is not time yet: count down again from its answer.
+                    StartTimer(claimScenerio: false);
+                }
             }
         }
     }
@@ -461,7 +474,9 @@ public abstract class DRSCore : Component
         double seconds = (claimed.AddDays(1) - serverTime).TotalSeconds;
         if (!claimScenerio)
         {
-            seconds -= Time.RealTime;
+            // The time that has passed since serverTime was read, not since start-up: it was read after
+            // the splash, and again at each re-check.
+            seconds -= Time.RealTime - _serverTimeReadAt;
         }
         return (int)Math.Clamp(Math.Truncate(seconds), int.MinValue, int.MaxValue);
     }

@@ -13,6 +13,9 @@ public sealed class RunRecorder : Component
     public ModeManager.Modes Mode;
     public int Character = 1;
 
+    /// <summary>The ghosts in the scene, in the order they were made; a proof of the run needs them.</summary>
+    public List<RunRecording> Raced = new();
+
     private readonly List<HammerStep> _steps = new();
     private RunDigest? _digest;
     private CharacterControls? _controls;
@@ -110,7 +113,7 @@ public sealed class RunRecorder : Component
             Time = RunRecording.TimeFor(_steps.Count),
             Digest = _digest.Current(),
         };
-        Finished = new RunRecording(info, _steps.ToList());
+        Finished = new RunRecording(info, _steps.ToList(), Raced.ToList());
         LastRun = Finished;
         Log.Info($"Run recorded: {Course}, {info.FinishSteps} steps, {info.Time:0.00} s, digest {info.Digest}");
         GhostStore.Keep(Finished);

@@ -27,15 +27,26 @@ public sealed class RunRecording
     /// <summary>The largest recording read back (compressed bytes).</summary>
     public const int MaxBytes = 2 * 1024 * 1024;
 
-    public RunRecording(RunInfo info, IReadOnlyList<HammerStep> steps)
+    /// <summary>Most ghosts a run can have raced (the player's best and the world's best).</summary>
+    public const int MaxRaced = 2;
+
+    public RunRecording(RunInfo info, IReadOnlyList<HammerStep> steps, IReadOnlyList<RunRecording>? raced = null)
     {
         Info = info;
         Steps = steps;
+        Raced = raced ?? [];
     }
 
     public RunInfo Info { get; }
 
     public IReadOnlyList<HammerStep> Steps { get; }
+
+    /// <summary>
+    /// The ghosts this run was raced against, in the order they entered the scene. They never touch
+    /// the player, but the physics gives the same answer only in the same company, so a replay that
+    /// proves the run builds the scene with them.
+    /// </summary>
+    public IReadOnlyList<RunRecording> Raced { get; }
 
     /// <summary>The run's time for <paramref name="finishSteps"/> steps: the countdown does not count.</summary>
     public static float TimeFor(int finishSteps) => MathF.Max(0f, (float)(finishSteps * (double)StepSeconds - CountdownSeconds));
@@ -73,6 +84,15 @@ public sealed class RunRecording
                 BinaryPrimitives.WriteInt32LittleEndian(word, s.RespawnCheckpoint);
                 raw.Write(word);
             }
+        }
+        raw.WriteByte((byte)Math.Min(Raced.Count, MaxRaced));
+        foreach (RunRecording ghost in Raced.Take(MaxRaced))
+        {
+            // A ghost's own company does not matter here: only its steps shape this scene.
+            byte[] nested = new RunRecording(ghost.Info, ghost.Steps).ToBytes();
+            BinaryPrimitives.WriteInt32LittleEndian(word, nested.Length);
+            raw.Write(word);
+            raw.Write(nested);
         }
         using var packed = new MemoryStream();
         using (var brotli = new BrotliStream(packed, CompressionLevel.SmallestSize, leaveOpen: true))
@@ -114,10 +134,15 @@ public sealed class RunRecording
             }
             NullToEmpty(info);
             var body = new ReadOnlySpan<byte>(raw, headerEnd + 1, raw.Length - headerEnd - 1);
-            List<HammerStep>? steps = ReadSteps(body, out error);
-            return steps is null ? null : new RunRecording(info, steps);
+            List<HammerStep>? steps = ReadSteps(body, out error, out int used);
+            if (steps is null)
+            {
+                return null;
+            }
+            List<RunRecording>? raced = ReadRaced(body[used..], out error);
+            return raced is null ? null : new RunRecording(info, steps, raced);
         }
-        catch (Exception e) when (e is InvalidDataException or IOException)
+        catch (Exception e) when (e is InvalidDataException or IOException or InvalidOperationException)
         {
             error = "damaged data: " + e.Message;
             return null;
@@ -159,9 +184,51 @@ public sealed class RunRecording
         }
     }
 
-    private static List<HammerStep>? ReadSteps(ReadOnlySpan<byte> body, out string? error)
+    private static List<RunRecording>? ReadRaced(ReadOnlySpan<byte> rest, out string? error)
     {
         error = null;
+        var raced = new List<RunRecording>();
+        if (rest.Length == 0 || rest[0] > MaxRaced)
+        {
+            error = "no list of raced ghosts";
+            return null;
+        }
+        int at = 1;
+        for (int i = 0; i < rest[0]; i++)
+        {
+            if (rest.Length < at + 4)
+            {
+                error = "a raced ghost cut short";
+                return null;
+            }
+            int length = BinaryPrimitives.ReadInt32LittleEndian(rest[at..]);
+            at += 4;
+            if (length <= 0 || rest.Length < at + length)
+            {
+                error = "a raced ghost cut short";
+                return null;
+            }
+            RunRecording? ghost = FromBytes(rest.Slice(at, length).ToArray(), out string? why);
+            if (ghost is null || ghost.Raced.Count > 0)
+            {
+                error = "a raced ghost that is not a plain run: " + why;
+                return null;
+            }
+            raced.Add(ghost);
+            at += length;
+        }
+        if (at != rest.Length)
+        {
+            error = "data after the last raced ghost";
+            return null;
+        }
+        return raced;
+    }
+
+    private static List<HammerStep>? ReadSteps(ReadOnlySpan<byte> body, out string? error, out int used)
+    {
+        error = null;
+        used = 0;
         if (body.Length < 4)
         {
             error = "no steps";
@@ -213,11 +280,7 @@ public sealed class RunRecording
             }
             steps.Add(new HammerStep(fx, fy, (flags[i] & 1) != 0, checkpoint));
         }
-        if (r != respawns.Length)
-        {
-            error = "data after the last step";
-            return null;
-        }
+        used = at + count + r;
         return steps;
     }
 
@@ -273,7 +336,7 @@ public sealed class RunRecording
         using var output = new MemoryStream();
         // Bounded, so a small hostile file cannot unpack into gigabytes.
         byte[] chunk = new byte[81920];
-        long limit = 64L + 4096 + MaxSteps * 13L;
+        long limit = 64L + 4096 + MaxSteps * 13L + MaxRaced * (MaxBytes + 4L);
         int read;
         while ((read = brotli.Read(chunk, 0, chunk.Length)) > 0)
         {

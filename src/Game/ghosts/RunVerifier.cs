@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using SummitSwing.Engine;
+using TorvelInteractive.BaseKit.Generic;
 
 namespace SummitSwing.Game;
 
@@ -62,6 +63,10 @@ public static partial class RunVerifier
         {
             return $"recorded on another version of course {info.Course}";
         }
+        if (run.Raced.Count > RunRecording.MaxRaced || run.Raced.Any(g => g.Info.Course != info.Course || g.Info.Build != info.Build))
+        {
+            return "raced a ghost of another course or build";
+        }
         if (info.Character < 1 || info.Character > PlayableCharacters.All.Count)
         {
             return $"no playable character {info.Character}";
@@ -82,18 +87,19 @@ public static partial class RunVerifier
         var host = new HeadlessHost(RunRecording.StepSeconds);
         host.Runtime.Clock.FixedDeltaTime = RunRecording.StepSeconds;
         host.Runtime.Scenes.LoadEmpty("Verification");
-        // The run goes in as a ghost of a time trial built as the game builds it, which repeats the original exactly.
-        List<GhostRacer> ghosts = RaceSetup.BuildTimeTrial(autopilot: false, run.Info.Course, [(run, "Verification")]);
-        GhostRacer ghost = ghosts[0];
-        SceneObject racer = ghost.SceneObject;
-        // The replayed racer stands in for the player, so the checkpoints open one by one as they did in the run.
-        if (SceneObject.FindWithTag(RacerFactory.PlayerTag) is { } stand)
-        {
-            stand.Tag = SceneObject.Untagged;
-        }
-        racer.Tag = RacerFactory.PlayerTag;
+        // The time trial as the game built it for the run: the ghosts it raced first, then the
+        // player's racer, whose hammer the recorded steps drive. Only that company repeats it exactly.
+        GameManager.Instance.CurrentPlayer = run.Info.Character;
+        List<(RunRecording, string)> company = run.Raced.Select(g => (g, "Raced")).ToList();
+        RaceSetup.BuildTimeTrial(autopilot: false, run.Info.Course, company);
+        SceneObject racer = SceneObject.FindWithTag(RacerFactory.PlayerTag)!;
         CharacterControls controls = racer.GetComponent<CharacterControls>()!;
-        IReadOnlyList<SceneObject> checkpoints = ghost.Checkpoints;
+        if (racer.GetComponent<RunRecorder>() is { } recorder)
+        {
+            // The replay is not a new run of the player's.
+            recorder.Enabled = false;
+        }
+        IReadOnlyList<SceneObject> checkpoints = Component.FindObjectOfType<checkPointManager>()?.checkPoints ?? [];
         var source = new CheckedSteps(run.Steps, racer, checkpoints);
         controls.StepSource = source;
 

@@ -43,6 +43,10 @@ public static class RaceSetup
         List<GhostRacer> ghosts = ghostRuns.Select(g => GhostSetup.Add(g.Run, course, g.Caption)).ToList();
         RaceTrack track = RaceScene.Build(botCount: 0, autopilot: autopilot, layout: LayoutOf(course), playerTuning: PlayableCharacters.PlayerTuning(GameManager.Instance.CurrentPlayer));
         Complete(track, course, 1, timeTrial: true, courseId);
+        if (track.Racers[0].SceneObject.GetComponent<RunRecorder>() is { } recorder)
+        {
+            recorder.Raced = ghostRuns.Select(g => g.Run).ToList();
+        }
         Ghosts.AddResultLabel(ghosts);
         return ghosts;
     }

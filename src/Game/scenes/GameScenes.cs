@@ -10,6 +10,9 @@ public static class GameScenes
     public static readonly IReadOnlyList<string> BuildOrder =
         Enum.GetValues<Scenes>().OrderBy(s => (int)s).Select(s => s.ToString()).ToList();
 
+    /// <summary>Where <c>--autopilot</c> starts without <c>--scene</c>: the race scene, on its first race.</summary>
+    public const string AutopilotScene = nameof(Scenes.GamePlay);
+
     public static void Register(Runtime runtime)
     {
         // The music takes a moment to synthesise: start now, so the first scene seldom waits for it.

@@ -16,8 +16,11 @@ public static class TorvelAdViews
     /// <summary>Above the menus and the race screen.</summary>
     public const int SortOrder = 500;
 
-    /// <summary>Full-screen adverts cover every other screen except dialogs and fades.</summary>
-    public const int InterstitialSortOrder = 850;
+    /// <summary>The house banner takes the network banner's slot and draws over it while shown.</summary>
+    public const int BannerSortOrder = SummitSwing.Game.Platform.BannerAdView.SortOrder + 100;
+
+    /// <summary>Full-screen house adverts cover every screen and banner; only network full-screen adverts and fades go over them.</summary>
+    public const int InterstitialSortOrder = SummitSwing.Game.Platform.FullScreenAdView.SortOrder - 500;
 
     private static readonly Color Card = UiTheme.Panel;
     private static readonly Color StarsOff = new(1f, 1f, 1f, 0.22f);
@@ -62,7 +65,7 @@ public static class TorvelAdViews
 
     private static SceneObject Banner(bool portrait)
     {
-        Canvas canvas = CanvasFor("Torvel Banner Ad", portrait, SortOrder);
+        Canvas canvas = CanvasFor("Torvel Banner Ad", portrait, BannerSortOrder);
         Vector2 size = new(portrait ? 1040f : 1240f, 150f);
         Image strip = MenuUi.Panel("BannerStrip", canvas.Transform, UiFactory.Bottom, size, new Vector2(0f, 16f), Card, 30);
         var data = new TorvelAdData

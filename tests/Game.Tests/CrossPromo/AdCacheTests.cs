@@ -25,6 +25,23 @@ public class AdCacheTests
     }
 
     [Theory]
+    [InlineData(3, true)]
+    [InlineData(65, false)]
+    public void A_clip_downloads_up_to_its_formats_cap(int megabytes, bool ready)
+    {
+        using var rig = new CrossPromoRig(AdTypes.VIDEO);
+        rig.Rows = [CrossPromoRig.Row(42, AdTypes.ICON, "42/i.png"), CrossPromoRig.Row(42, AdTypes.VIDEO, "42/v.mp4")];
+        rig.ProjectReply = CrossPromoRig.ProjectLines([42]);
+        rig.Files["42/v.mp4"] = new byte[megabytes * 1024 * 1024];
+        rig.Start();
+        rig.Settle();
+
+        Assert.Equal(ready, rig.Ads.isVideoAdReady);
+        Assert.Equal(ready, File.Exists(rig.Stored("42/v.mp4")));
+        Assert.Equal(!ready, rig.Logged("Response too large"));
+    }
+
+    [Theory]
     [InlineData("../x.png", null)]
     [InlineData("/etc/x.png", null)]
     [InlineData("42\\..\\x.png", null)]

@@ -1,3 +1,6 @@
+using TorvelInteractive.BaseKit.Ads;
+using TorvelInteractive.BaseKit.Generic;
+using TorvelInteractive.BaseKit.Settings;
 using TorvelInteractive.Mediation;
 using TorvelInteractive.Shared;
 
@@ -40,5 +43,29 @@ public class CrossPromoForwardTests
         Assert.False(rig.Weave.ShowCrosspromoInterstitialVideo());
         Assert.Equal(2, rig.Fx.Logs.Count(l => l.Line == "AdLoom: Cannot show crosspromo interstitial before 30 seconds !"));
         Assert.Null(rig.Ads.interstitialAdView);
+    }
+
+    [Theory]
+    [InlineData(false, "Show CrossPromo Interstitial Video Called ----------> Placement Name : LevelComplete")]
+    [InlineData(true, "Show Advertisement Called ----------> Placement Name : LevelComplete")]
+    public void A_cross_promo_placement_shows_the_house_video_or_falls_back_to_a_network_advert(bool videoGone, string expected)
+    {
+        using var rig = new CrossPromoRig(AdTypes.INTERSTITIALVIDEO);
+        rig.Start();
+        rig.Until(() => rig.Ads.isInterstitialVideoAdReady);
+        GameManager.Instance.InitializeGame();
+        FakeMediationSdk.Attach(rewardedReady: false);
+        BKSettings.Instance.EnableAdvertisements = true;
+        BKSettings.Instance.EnableCrossPromo = true;
+        BKSettings.OverridePlacements([new AdPlacements(true, PlacementNames.LevelComplete, PlacementTypes.CrossPromo)]);
+        if (videoGone)
+        {
+            File.Delete(rig.Stored("42/iv.mp4"));
+        }
+
+        Assert.True(AdsManager.ShowAds(PlacementNames.LevelComplete));
+
+        Assert.Single(rig.Fx.Logs, l => l.Line.EndsWith(expected, StringComparison.Ordinal));
+        Assert.Equal(!videoGone, rig.Ads.interstitialVideoAdView is not null);
     }
 }

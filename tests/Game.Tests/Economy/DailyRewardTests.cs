@@ -3,6 +3,7 @@ using SummitSwing.Engine;
 using SummitSwing.Game.Platform;
 using TorvelInteractive.BaseKit.Economy;
 using TorvelInteractive.BaseKit.Services;
+using TorvelInteractive.BaseKit.Settings;
 
 namespace SummitSwing.Game.Tests;
 
@@ -394,9 +395,34 @@ public sealed class DailyRewardTests
     }
 
     [Fact]
+    public void The_countdown_runs_from_the_time_reading_and_starts_again_when_the_recheck_says_not_yet()
+    {
+        using var rig = new CalendarRig();
+        rig.ClaimedAgo(TimeSpan.FromDays(1) - TimeSpan.FromSeconds(10), 2);
+        // The time is read a while after start-up (the splash, the menu).
+        rig.Host.StepSeconds(5f);
+        DailyRewardSystem drs = rig.Start();
+        drs.ShowRewardPanel(true, false, false);
+        rig.Host.Step();
+
+        Text timer = drs.timerTxt!;
+        Assert.True(timer.SceneObject.ActiveInHierarchy);
+        Assert.Contains(timer.Value, new[] { DRSCore.TimerPrefix + "00:00:09", DRSCore.TimerPrefix + "00:00:08" });
+
+        // The countdown runs out, but the server's clock has moved only 6 s.
+        rig.PrimaryReply = CalendarRig.Text(CalendarRig.Now.AddSeconds(6));
+        rig.Until(() => timer.Value == DRSCore.TimerPrefix + "00:00:00" || !timer.SceneObject.ActiveInHierarchy, 2000);
+        rig.Until(() => timer.SceneObject.ActiveInHierarchy && timer.Value.EndsWith("00:00:03", StringComparison.Ordinal), 2000);
+
+        Assert.False(drs.IsRewardReady);
+    }
+
+    [Fact]
     public void The_debugger_moves_the_last_claim_back_and_reopens_the_panel()
     {
         using var rig = new CalendarRig();
+        // The debugger is a developer's tool: only the testing stage has it.
+        BKSettings.Instance.ProjectStage = Stage.TESTING;
         rig.ClaimedAgo(TimeSpan.FromHours(1), 2);
         DailyRewardSystem drs = rig.Start();
         drs.ShowRewardPanel(true, false, false);
@@ -430,6 +456,8 @@ public sealed class DailyRewardTests
     public void The_debuggers_test_reminder_shows_as_a_toast_a_few_seconds_later()
     {
         using var rig = new CalendarRig();
+        // The debugger is a developer's tool: only the testing stage has it.
+        BKSettings.Instance.ProjectStage = Stage.TESTING;
         DateTime now = new(2024, 3, 10, 8, 0, 0, DateTimeKind.Utc);
         var desktop = new DesktopNotifications(() => now) { Ask = (_, reply) => reply(true) };
         desktop.RequestPermission(NotificationPermissionOptions.Alert, false, _ => { });

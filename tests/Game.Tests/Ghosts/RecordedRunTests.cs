@@ -42,6 +42,29 @@ public sealed class RecordedRunTests
         Assert.True(bytes.Length < 400 + run.Steps.Count * 3 / 2, $"{bytes.Length} bytes for {run.Steps.Count} steps");
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("bm90IGEgcnVu")]
+    [InlineData("G5kAAAAA")]
+    public void Bytes_that_are_not_a_run_read_as_none_with_a_reason(string base64)
+    {
+        RunRecording? run = RunRecording.FromBytes(Convert.FromBase64String(base64), out string? error);
+
+        Assert.Null(run);
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public void A_recording_cut_short_reads_as_none()
+    {
+        var steps = Enumerable.Range(0, 300).Select(i => new HammerStep(i * CharacterControls.OffsetQuantum, 1f, i % 7 == 0, i == 150 ? 0 : -1)).ToList();
+        byte[] whole = new RunRecording(new RunInfo { Course = SprintCourse.Id, FinishSteps = 300 }, steps).ToBytes();
+        Assert.Equal(steps, RunRecording.FromBytes(whole, out _)!.Steps);
+
+        Assert.Null(RunRecording.FromBytes(whole[..(whole.Length / 2)], out string? error));
+        Assert.NotNull(error);
+    }
+
     public static TheoryData<string, string> Tampered => new()
     {
         { "one step's input", "digest" },

@@ -11,6 +11,14 @@ public static class SprintCourse
     public const string Id = "ghost-sprint";
     public const string OtherId = "ghost-sprint-long";
 
+    /// <summary>Writes both courses under <paramref name="root"/>/levels, for a process that reads resources from files.</summary>
+    public static void WriteTo(string root)
+    {
+        Directory.CreateDirectory(Path.Combine(root, CourseLoader.Folder));
+        File.WriteAllText(Path.Combine(root, CourseLoader.Folder, Id + ".json"), Json(Id, finishX: 11f));
+        File.WriteAllText(Path.Combine(root, CourseLoader.Folder, OtherId + ".json"), Json(OtherId, finishX: 13f));
+    }
+
     public static void Register()
     {
         Resources.Register(CourseLoader.Folder + "/" + Id, Json(Id, finishX: 11f));

@@ -32,6 +32,15 @@ public sealed class LeaderboardScreens : ILeaderboardPresenter
     /// <summary>Whether the screen is up.</summary>
     public bool IsOpen => _canvas.Exists();
 
+    /// <summary>The values are verified times in milliseconds (the online boards), not play time in seconds.</summary>
+    public bool ValueIsMilliseconds { get; init; }
+
+    /// <summary>"1:02.35" for 62350 milliseconds.</summary>
+    public static string FormatMilliseconds(long ms) =>
+        ms < 0 ? ms.ToString(CultureInfo.InvariantCulture) : string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}.{2:00}", ms / 60000, ms / 1000 % 60, ms % 1000 / 10);
+
+    private string Format(long value) => ValueIsMilliseconds ? FormatMilliseconds(value) : FormatValue(value);
+
     /// <summary>"1:02:05" for 3725 seconds: the boards hold play time in whole seconds.</summary>
     public static string FormatValue(long seconds)
     {
@@ -60,7 +69,7 @@ public sealed class LeaderboardScreens : ILeaderboardPresenter
             card.RaycastTarget = false;
             UiFactory.Label("Title", card.Transform, board.Title, 40, UiFactory.TopLeft, new Vector2(700f, 60f), new Vector2(30f, -15f), TextAnchor.MiddleLeft, UiFactory.Gold, bold: true);
             LeaderboardScore? mine = scores.FirstOrDefault(s => s.PlayerId == player?.Id);
-            string yours = mine is null ? "No score yet" : $"You: #{mine.Rank}  {FormatValue(mine.Value)}";
+            string yours = mine is null ? "No score yet" : $"You: #{mine.Rank}  {Format(mine.Value)}";
             UiFactory.Label("Yours", card.Transform, yours, 34, UiFactory.TopRight, new Vector2(420f, 60f), new Vector2(-30f, -15f), TextAnchor.MiddleRight,
                 mine is null ? UiFactory.Ink : PlayerRow);
             float rowY = -90f;
@@ -82,7 +91,7 @@ public sealed class LeaderboardScreens : ILeaderboardPresenter
         Transform panel = Page(OneScreenName, board.Title.ToUpperInvariant(), ScopeText(timeScope), new Vector2(1100f, 900f), onClose);
         UiFactory.Label("Head Rank", panel, "RANK", 30, UiFactory.TopLeft, new Vector2(160f, 50f), new Vector2(60f, -180f), TextAnchor.MiddleLeft, UiFactory.Gold, bold: true);
         UiFactory.Label("Head Name", panel, "PLAYER", 30, UiFactory.TopLeft, new Vector2(500f, 50f), new Vector2(220f, -180f), TextAnchor.MiddleLeft, UiFactory.Gold, bold: true);
-        UiFactory.Label("Head Value", panel, "PLAY TIME", 30, UiFactory.TopRight, new Vector2(300f, 50f), new Vector2(-60f, -180f), TextAnchor.MiddleRight, UiFactory.Gold, bold: true);
+        UiFactory.Label("Head Value", panel, ValueIsMilliseconds ? "BEST TIME" : "PLAY TIME", 30, UiFactory.TopRight, new Vector2(300f, 50f), new Vector2(-60f, -180f), TextAnchor.MiddleRight, UiFactory.Gold, bold: true);
         float y = -240f;
         foreach (LeaderboardScore s in scores.Take(10))
         {
@@ -144,7 +153,7 @@ public sealed class LeaderboardScreens : ILeaderboardPresenter
         return panel.Transform;
     }
 
-    private static void Row(Transform parent, LeaderboardScore score, bool mine, float y, float width, int fontSize)
+    private void Row(Transform parent, LeaderboardScore score, bool mine, float y, float width, int fontSize)
     {
         Color color = mine ? PlayerRow : UiFactory.Ink;
         float left = (1100f - width) / 2f + 30f;
@@ -152,7 +161,7 @@ public sealed class LeaderboardScreens : ILeaderboardPresenter
             new Vector2(150f, 46f), new Vector2(left, y), TextAnchor.MiddleLeft, color, mine);
         UiFactory.Label("Name " + score.Rank, parent, score.DisplayName, fontSize, UiFactory.TopLeft, new Vector2(520f, 46f), new Vector2(left + 160f, y),
             TextAnchor.MiddleLeft, color, mine);
-        UiFactory.Label("Value " + score.Rank, parent, FormatValue(score.Value), fontSize, UiFactory.TopRight, new Vector2(300f, 46f), new Vector2(-left, y),
+        UiFactory.Label("Value " + score.Rank, parent, Format(score.Value), fontSize, UiFactory.TopRight, new Vector2(300f, 46f), new Vector2(-left, y),
             TextAnchor.MiddleRight, color, mine);
     }
 }
