@@ -31,6 +31,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private RaylibBackend(DesktopOptions options)
     {
         SetExitKey(KeyboardKey.Null);
+        ClickLatch.Install();
         SetWindowMinSize(MinWidth, MinHeight);
         if (options.Fullscreen)
         {
