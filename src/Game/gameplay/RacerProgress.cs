@@ -4,7 +4,7 @@ using SummitSwing.Engine;
 namespace SummitSwing.Game;
 
 /// <summary>
-/// Watches one racer on its track: progress, the best progress so far, when it reached the finish,
+/// Watches one racer on its track: progress, the best progress so far, when the finish line took it,
 /// and whether it ever strayed from its lane, fell through the course or lost its numbers.
 /// </summary>
 public sealed class RacerProgress : Component
@@ -57,10 +57,28 @@ public sealed class RacerProgress : Component
         HighestProgress = MathF.Max(HighestProgress, Progress);
         MaxLaneDeviation = MathF.Max(MaxLaneDeviation, MathF.Abs(p.Z - LaneZ));
         LowestY = MathF.Min(LowestY, p.Y);
-        if (!Finished && Track.InFinish(p))
+    }
+
+    /// <summary>
+    /// The finish line took this racer (its trigger is the one rule for crossing it): finished, at the
+    /// race clock's time when a race driver runs, so the report and the results table agree.
+    /// </summary>
+    public void Arrive()
+    {
+        if (Finished)
         {
-            Finished = true;
-            FinishTime = Time.GameTime - Track.RaceStartTime;
+            return;
+        }
+        Finished = true;
+        ModeManager? mode = ModeManager.Instance;
+        if (mode is null || !(mode.startTimer || mode.GameEnded))
+        {
+            FinishTime = Time.GameTime - (Track?.RaceStartTime ?? 0f);
+        }
+        else
+        {
+            // After the player's arrival the race clock stands still; later arrivals are timed on the filler clock, as in the table.
+            FinishTime = mode.GameEnded && SceneObject.Name != ModeManager.PlayerName ? mode.dummyTimeToDisplay : mode.timeToDisplay;
         }
     }
 }

@@ -31,6 +31,7 @@ public sealed class FinishTrigger : Component
             }
             // Untagged, the player cannot finish a second time.
             racer.Tag = SceneObject.Untagged;
+            racer.GetComponent<RacerProgress>()?.Arrive();
             if (racer.GetComponent<PlayerInput>() is { } input)
             {
                 input.canMove = false;
@@ -44,6 +45,7 @@ public sealed class FinishTrigger : Component
         else if (racer.CompareTag("Bot"))
         {
             racer.Tag = SceneObject.Untagged;
+            racer.GetComponent<RacerProgress>()?.Arrive();
             racer.GetComponent<BotInput>()?.Stop();
             racer.GetComponent<FinishStatement>()?.AddInList();
             HideOverhead(racer);

@@ -79,7 +79,6 @@ public static class RaceSetup
             r.StartPosition = course.StartPosition;
             r.EndPosition = course.EndPosition;
         });
-        course.Finish.AddComponent<FinishTrigger>();
         foreach (SceneObject gate in course.Checkpoints)
         {
             gate.AddComponent<checkPointTrigger>();

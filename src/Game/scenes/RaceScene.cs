@@ -43,6 +43,7 @@ public static class RaceScene
             t.FloorY = layout.FloorY;
         });
 
+        FinishLine(layout);
         Vector3 playerSpawn = layout.SpawnFor(0);
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(playerSpawn.X, playerSpawn.Y, playerSpawn.Z - CameraDistance);
@@ -99,6 +100,33 @@ public static class RaceScene
     public static Transform CameraTargetOf(SceneObject racer) => racer.Transform.Find(CameraTargetName) ?? racer.Transform;
 
     private const string CameraTargetName = "CameraTarget";
+
+    /// <summary>
+    /// The finish line's trigger: the one rule for crossing it, in every race scene. A built course has
+    /// its finish box; the code course gets one at its finish volume.
+    /// </summary>
+    private static void FinishLine(RaceLayout layout)
+    {
+        SceneObject finish;
+        if (layout.Built is { } built)
+        {
+            finish = built.Finish;
+        }
+        else
+        {
+            finish = new SceneObject("Finish Line") { Layer = CourseLayers.Trigger };
+            finish.Transform.Position = layout.FinishCentre;
+            finish.AddComponent<BoxCollider>(c =>
+            {
+                c.Size = layout.FinishSize;
+                c.IsTrigger = true;
+            });
+        }
+        if (finish.GetComponent<FinishTrigger>() is null)
+        {
+            finish.AddComponent<FinishTrigger>();
+        }
+    }
 
     private static Transform Mark(string name, Vector3 position)
     {
