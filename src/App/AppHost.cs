@@ -185,8 +185,15 @@ internal sealed class AppHost
             {
                 // The run ended without a scheduled last frame (closed or quit): draw the final state once more.
                 window.RequestScreenshot(shot);
+            }
+            if (window is not null && window.ScreenshotPending)
+            {
+                // A script's screenshot just before its quit, or the one above: one more frame writes it.
                 window.Render(runtime);
-                code = window.LastScreenshotWritten ? 0 : 1;
+            }
+            if (window is not null && window.FailedScreenshots > 0)
+            {
+                code = 1;
             }
             Log.Info($"State digest after {frames} frames: {StateDigest.Compute(runtime)}");
             return code;

@@ -27,6 +27,12 @@ internal static class CommandLine
           --help               show this text
         """;
 
+    /// <summary>The scenes <c>--scene</c> accepts: the game's in build order, then the showcase.</summary>
+    public static IReadOnlyList<string> SceneNames { get; } = [.. Game.GameScenes.BuildOrder, Showcase.ShowcaseScene.Name];
+
+    /// <summary>The usage text with the scene names filled in.</summary>
+    public static string FullUsage => $"{Usage}\n\nScenes for --scene: {string.Join(", ", SceneNames)}";
+
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says why and the result is null.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out bool help, out string? error)
     {
@@ -131,6 +137,11 @@ internal static class CommandLine
             case "--screenshot":
                 return options with { ScreenshotPath = value };
             case "--scene":
+                if (!SceneNames.Contains(value, StringComparer.Ordinal))
+                {
+                    error = $"--scene needs one of {string.Join(", ", SceneNames)}, not '{value}'.";
+                    return null;
+                }
                 return options with { Scene = value };
             case "--record":
                 return options with { RecordPath = value };

@@ -11,12 +11,12 @@ internal static class Program
         {
             Console.Error.WriteLine(error);
             Console.Error.WriteLine();
-            Console.Error.WriteLine(CommandLine.Usage);
+            Console.Error.WriteLine(CommandLine.FullUsage);
             return 2;
         }
         if (help)
         {
-            Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine(CommandLine.FullUsage);
             return 0;
         }
         try

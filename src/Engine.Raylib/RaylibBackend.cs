@@ -62,7 +62,11 @@ public sealed class RaylibBackend : IBackend, IDisposable
     /// <summary>Opens the window; null with <paramref name="error"/> when there is no display to open it on.</summary>
     public static RaylibBackend? TryCreate(DesktopOptions options, out string? error)
     {
-        error = null;
+        error = DisplayProbe.Check();
+        if (error is not null)
+        {
+            return null;
+        }
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         InitWindow(Math.Max(options.Width, MinWidth), Math.Max(options.Height, MinHeight), options.Title);
@@ -84,6 +88,12 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     /// <summary>True once the last requested screenshot was written.</summary>
     public bool LastScreenshotWritten { get; private set; }
+
+    /// <summary>A screenshot was asked for and the next frame drawn will write it.</summary>
+    public bool ScreenshotPending => _screenshotPath is not null;
+
+    /// <summary>Screenshots that could not be written this run (each logged as an error).</summary>
+    public int FailedScreenshots { get; private set; }
 
     /// <summary>Resizes the window (a replay asks for the size it was recorded at).</summary>
     public void Resize(int width, int height)
@@ -124,6 +134,10 @@ public sealed class RaylibBackend : IBackend, IDisposable
             {
                 _screenshotPath = null;
                 LastScreenshotWritten = Screenshot.Write(path);
+                if (!LastScreenshotWritten)
+                {
+                    FailedScreenshots++;
+                }
             }
         }
         finally

@@ -19,7 +19,8 @@ internal static class AppProcess
 
     public static string? XvfbRun => FindOnPath("xvfb-run");
 
-    public static Result Run(IEnumerable<string> args, bool window = false)
+    /// <param name="environment">Variables to set for the app; a null value removes the variable.</param>
+    public static Result Run(IEnumerable<string> args, bool window = false, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var start = new ProcessStartInfo
         {
@@ -38,6 +39,17 @@ internal static class AppProcess
         else
         {
             start.FileName = dotnet;
+        }
+        foreach ((string name, string? value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
         }
         start.ArgumentList.Add(AppDll);
         foreach (string a in args)

@@ -111,7 +111,8 @@ public partial class AppRunTests
     [InlineData(new[] { "--no-such-option" }, 2, "Usage:")]
     [InlineData(new[] { "--frames" }, 2, "Usage:")]
     [InlineData(new[] { "--help" }, 0, "--fixed-dt SECONDS")]
-    [InlineData(new[] { "--headless", "--frames", "1", "--scene", "NoSuchScene" }, 2, "Unknown scene")]
+    [InlineData(new[] { "--help" }, 0, "Scenes for --scene: SplashScreen, LoadingScreen, MainMenu")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--scene", "NoSuchScene" }, 2, "--scene needs one of SplashScreen")]
     public void The_command_line_answers_with_its_exit_code(string[] args, int exitCode, string expected)
     {
         using var temp = new TempFolder();
@@ -120,6 +121,20 @@ public partial class AppRunTests
 
         Assert.Equal(exitCode, run.ExitCode);
         Assert.Contains(expected, run.All);
+    }
+
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":97", "cannot connect to the X display \":97\"")]
+    public void Without_a_display_the_window_run_stops_with_one_line(string? display, string expected)
+    {
+        using var temp = new TempFolder();
+
+        AppProcess.Result run = AppProcess.Run(["--frames", "1", "--data-dir", temp.Path], environment: new Dictionary<string, string?> { ["DISPLAY"] = display });
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains(expected, run.All);
+        Assert.Contains("xvfb-run -a", run.All);
     }
 
     private static string Digest(AppProcess.Result run)

@@ -67,6 +67,26 @@ public class WindowSmokeTests
         Assert.True(white > 800, $"only {white} white pixels where the title should be");
     }
 
+    [WindowFact]
+    public void A_script_screenshot_right_before_quit_is_written_and_one_that_cannot_be_is_an_error()
+    {
+        using var temp = new TempFolder();
+        string shot = temp.File("menu.png");
+        // A regular file where a folder is needed: the second screenshot cannot be written.
+        File.WriteAllText(temp.File("blocker"), "");
+        string script = temp.File("script.txt");
+        File.WriteAllText(script, $"frames 3\nscreenshot {shot}\nquit\n");
+        string badScript = temp.File("bad.txt");
+        File.WriteAllText(badScript, $"frames 3\nscreenshot {temp.File("blocker")}/x.png\nquit\n");
+
+        AppProcess.Result good = AppProcess.Run(["--scene", "Showcase", "--script", script, "--data-dir", temp.Path], window: true);
+        AppProcess.Result bad = AppProcess.Run(["--scene", "Showcase", "--script", badScript, "--data-dir", temp.Path], window: true);
+
+        Assert.True(good.ExitCode == 0 && File.Exists(shot), good.All);
+        Assert.Equal(1, bad.ExitCode);
+        Assert.Contains("Could not write the screenshot", bad.All);
+    }
+
     private static PngImage Shoot(TempFolder temp, string[] extra)
     {
         string shot = temp.File("shot.png");

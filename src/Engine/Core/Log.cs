@@ -59,6 +59,11 @@ public static class Log
 
     private static void Write(LogLevel level, string message)
     {
+        // Gameplay lines may carry label markup (colours, bold); the console and the file get the plain text.
+        if (message.Contains('<', StringComparison.Ordinal))
+        {
+            message = RichText.StripTags(message);
+        }
         string line = level switch
         {
             LogLevel.Warning => "[warning] " + message,

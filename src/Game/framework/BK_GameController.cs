@@ -155,7 +155,11 @@ public partial class BK_GameController : Component
             level.LevelObject?.SetActive(false);
         }
         SurvivalLevel.LevelObject?.SetActive(false);
-        currentLevel = CheckedLevel(ChooseLevel(Game.SessionStartScene, Game.CurrentLevel, StartLevel, currentLevel));
+        int chosen = ChooseLevel(Game.SessionStartScene, Game.CurrentLevel, StartLevel, currentLevel);
+        // The time trial runs on a course of its own: the race level chosen in the menus says nothing
+        // about it, so it is neither an error here nor overwritten for the next race.
+        bool ownCourse = Game.CurrentGameMode == GameMode.TimerMode;
+        currentLevel = ownCourse ? Math.Clamp(chosen, 1, Levels.Length) : CheckedLevel(chosen);
         switch (Game.SessionStartScene)
         {
             case Scenes.PlayerSelection:
@@ -168,7 +172,10 @@ public partial class BK_GameController : Component
                 currentPlayer = Levels[currentLevel - 1].PrimaryPlayer.PlayerIndex + 1;
                 break;
         }
-        Game.CurrentLevel = currentLevel;
+        if (!ownCourse)
+        {
+            Game.CurrentLevel = currentLevel;
+        }
         StartLevel = currentLevel;
         StartPlayer = currentPlayer;
     }

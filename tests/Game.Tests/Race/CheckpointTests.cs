@@ -108,7 +108,7 @@ public sealed class CheckpointTests
         Assert.True(c.CheckpointPanel.ActiveSelf);
         Assert.Equal("checkpoint # 3", c.Caption.Value);
         Assert.Equal(new[] { true, true, true, true, false }, Shown(c));
-        Assert.Contains("<color=#00FF00>Checkpoint # </color>3", fx.Lines(LogLevel.Info));
+        Assert.Contains("Checkpoint # 3", fx.Lines(LogLevel.Info));
     }
 
     [Fact]

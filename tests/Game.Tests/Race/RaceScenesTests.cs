@@ -114,6 +114,22 @@ public sealed class RaceScenesTests
     }
 
     [Fact]
+    public void A_time_trial_after_choosing_a_later_race_level_plays_its_own_course_without_an_error()
+    {
+        using var fx = new GameFixture();
+        GameManager game = GameManager.Instance;
+        game.SessionStartScene = Scenes.PlayerSelection;
+        game.CurrentGameMode = GameMode.TimerMode;
+        game.CurrentLevel = 2;
+
+        Load(fx, "TimeTrailMode");
+
+        Assert.Equal(1, game.GC!.currentLevel);
+        Assert.Equal(2, game.CurrentLevel);
+        Assert.DoesNotContain(fx.Lines(LogLevel.Error), l => l.Contains("is not defined in this scene", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void With_a_rewarded_video_the_race_reward_is_paid_twice_more_and_shown_doubled()
     {
         using var fx = new GameFixture();
