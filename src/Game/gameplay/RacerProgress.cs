@@ -61,7 +61,7 @@ public sealed class RacerProgress : Component
 
     /// <summary>
     /// The finish line took this racer (its trigger is the one rule for crossing it): finished, at the
-    /// race clock's time when a race driver runs, so the report and the results table agree.
+    /// race clock's time while it runs, so the report and the race agree on the player.
     /// </summary>
     public void Arrive()
     {
@@ -70,15 +70,8 @@ public sealed class RacerProgress : Component
             return;
         }
         Finished = true;
-        ModeManager? mode = ModeManager.Instance;
-        if (mode is null || !(mode.startTimer || mode.GameEnded))
-        {
-            FinishTime = Time.GameTime - (Track?.RaceStartTime ?? 0f);
-        }
-        else
-        {
-            // After the player's arrival the race clock stands still; later arrivals are timed on the filler clock, as in the table.
-            FinishTime = mode.GameEnded && SceneObject.Name != ModeManager.PlayerName ? mode.dummyTimeToDisplay : mode.timeToDisplay;
-        }
+        // While the race clock runs, the racer's time is the clock's, as the results table shows it; after the
+        // player's arrival has stopped it, a later racer is timed from "Go !" all the same.
+        FinishTime = ModeManager.Instance is { startTimer: true } mode ? mode.timeToDisplay : Time.GameTime - (Track?.RaceStartTime ?? 0f);
     }
 }

@@ -53,6 +53,7 @@ public static class RaceSetup
             LaneSpacing = course.Course.laneSpacing,
             Theme = course.Course.theme,
             Built = course,
+            Bots = course.Course.bots,
         };
     }
 

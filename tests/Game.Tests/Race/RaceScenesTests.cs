@@ -95,8 +95,8 @@ public sealed class RaceScenesTests
         Assert.True(report.Race!.PlayerFinished);
         Assert.True(report.Racers[0].Finished);
         Assert.Equal(mode.timeToDisplay, report.Racers[0].FinishTime!.Value, 3);
-        Assert.True(report.Racers[1].Finished); // after the player: on the filler clock, as its row says
-        Assert.Equal(mode.EndStats.Single(e => e.name == bot.SceneObject.Name).ReachingTime, ModeManager.FormatTime(report.Racers[1].FinishTime!.Value));
+        Assert.True(report.Racers[1].Finished); // after the player's arrival stopped the clock: still timed from "Go !"
+        Assert.InRange(report.Racers[1].FinishTime!.Value, mode.timeToDisplay + 0.01f, mode.timeToDisplay + 0.1f);
         Assert.False(report.Racers[2].Finished);
     }
 

@@ -71,6 +71,7 @@ public static partial class CourseLoader
         course.catchZones ??= new();
         course.props ??= new();
         course.theme ??= new CourseTheme();
+        course.bots ??= new CourseBots();
         course.spawns.RemoveAll(s => s is null);
         course.pieces.RemoveAll(p => p is null);
         course.checkpoints.RemoveAll(c => c is null);
