@@ -31,6 +31,15 @@ internal sealed class AppHost
             Application.SetPersistentDataPath(asked);
         }
         string dataDir = Application.PersistentDataPath;
+        // Taken before the log opens: a second process would otherwise empty the first one's Player.log.
+        using DataFolderLock? folderLock = DataFolderLock.TryAcquire(dataDir, out bool heldElsewhere, out string? lockError);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine(heldElsewhere
+                ? $"Summit Swing is already running with the data folder {dataDir}; close it first, or start this one with another --data-dir."
+                : $"Cannot use the data folder {dataDir}: {lockError}");
+            return 1;
+        }
         Log.OpenFile(dataDir);
         try
         {
@@ -69,6 +78,15 @@ internal sealed class AppHost
             if (script is null)
             {
                 Log.Error(scriptError!);
+                return 1;
+            }
+        }
+
+        foreach ((string option, string? path) in new[] { ("--record", _options.RecordPath), ("--report", _options.ReportPath), ("--screenshot", _options.ScreenshotPath) })
+        {
+            if (path is not null && OutputPath.Check(option, path) is { } unwritable)
+            {
+                Log.Error(unwritable);
                 return 1;
             }
         }
@@ -130,7 +148,8 @@ internal sealed class AppHost
         var backend = new OverrideBackend(device);
         var runtime = new Runtime(backend);
         string? first = SceneSetup.Register(runtime);
-        string? start = _options.Scene ?? replay?.Scene ?? first;
+        // The autopilot plays races: without a scene it goes straight to the first one, not to a menu nobody answers.
+        string? start = _options.Scene ?? replay?.Scene ?? (_options.Autopilot ? Game.GameScenes.AutopilotScene : first);
         if (replay?.Scene is { } recordedScene && _options.Scene is { } askedScene && askedScene != recordedScene)
         {
             Log.Warning($"The replay was recorded in {recordedScene} but starts in {askedScene}; it will not repeat the run.");
@@ -172,10 +191,18 @@ internal sealed class AppHost
         }
         Log.Info($"Scene {start} loaded (seed {seed})");
         using InputRecorder? recorder = _options.RecordPath is { } recordPath ? InputRecorder.Start(runtime, recordPath, seed, start) : null;
+        if (_options.RecordPath is not null && recorder is null)
+        {
+            // A run asked to be recorded is worthless unrecorded.
+            return 1;
+        }
         Console.CancelKeyPress += OnCancel;
         try
         {
             int frames = Loop(runtime, backend, window, replay, runner);
+            // A run that ends by its frame count, a replay's end or the window closing quits like any
+            // other, so quit handlers (stored settings, the analytics flush) run every time.
+            runtime.Quit();
             int code = 0;
             if (_options.ReportPath is { } reportPath && !Game.RaceReport.Write(reportPath))
             {
@@ -209,6 +236,11 @@ internal sealed class AppHost
         int frames = 0;
         var clock = Stopwatch.StartNew();
         double lastStart = 0;
+        FrameRateLog? pace = window is null ? null : new FrameRateLog();
+        if (window is not null)
+        {
+            window.Uncapped = _options.Uncapped;
+        }
         while (!_interrupted && !runtime.IsQuitting && !backend.CloseRequested)
         {
             if (_options.Frames is int limit && frames >= limit)
@@ -218,6 +250,10 @@ internal sealed class AppHost
             double now = clock.Elapsed.TotalSeconds;
             float dt = _options.FixedDeltaTime
                 ?? (window is null ? HeadlessFrameSeconds : frames == 0 ? 1f / 60f : (float)(now - lastStart));
+            if (frames > 0 && pace is not null && pace.Add(now - lastStart) && _options.ShowFps)
+            {
+                window!.Overlay = pace.Summary;
+            }
             lastStart = now;
 
             if (replay is not null)
@@ -245,9 +281,33 @@ internal sealed class AppHost
                 window.RequestScreenshot(shot);
             }
             runtime.RunFrame(dt);
+            if (window is null && _options.RealTime)
+            {
+                // Keep to the clock: this frame may not end before its duration has passed.
+                double wait = now + dt - clock.Elapsed.TotalSeconds;
+                if (wait > 0)
+                {
+                    Thread.Sleep(TimeSpan.FromSeconds(wait));
+                }
+            }
+            if (frames == 0)
+            {
+                Log.Info($"First frame done {StartedAgo().TotalMilliseconds:0} ms after the process started");
+                if (window is not null && _options.ShowFps)
+                {
+                    window.Overlay = "Frame rate: measuring...";
+                }
+            }
             frames++;
         }
+        pace?.Finish();
         return frames;
+    }
+
+    private static TimeSpan StartedAgo()
+    {
+        using Process self = Process.GetCurrentProcess();
+        return DateTime.Now - self.StartTime;
     }
 
     private void OnCancel(object? sender, ConsoleCancelEventArgs e)

@@ -11,6 +11,10 @@ internal static class CommandLine
 
           --data-dir PATH      persistent data folder (save file, settings, Player.log)
           --server URL         the maker's server address
+          --region-service URL the advertising region-detection service's address
+          --time-service URL   the public time service's address
+          --ads-sim FILE       how the simulated ad network behaves (JSON: fill, delays, failures, eCPM)
+          --analytics URL      the analytics collector that receives the game's events
           --headless           no window and no audio: the null back end
           --frames N           quit after N frames
           --screenshot PATH    write a PNG of the last frame (window mode)
@@ -22,9 +26,15 @@ internal static class CommandLine
           --script FILE        run a file of timed actions (see README)
           --report PATH        write the game's end-of-run report to PATH
           --autopilot          let the game play itself
+          --player-name NAME   sign in to the online leaderboards with that name
           --windowed           start in a window
           --fullscreen         start fullscreen
+          --fps                show the frame rate and frame times in the window (logged every 10 s anyway)
+          --uncapped           draw as fast as the machine can, whatever the game's frame cap says
+          --realtime           headless frames keep to the clock (1/60 s each) instead of running ahead of it
           --help               show this text
+
+        An option with a value also takes it as --option=VALUE; options without one take none.
         """;
 
     /// <summary>The scenes <c>--scene</c> accepts: the game's in build order, then the showcase.</summary>
@@ -63,6 +73,12 @@ internal static class CommandLine
                 return null;
             }
 
+            if (inlineValue is not null && IsFlag(arg))
+            {
+                error = $"{arg} takes no value, not '{inlineValue}'.";
+                return null;
+            }
+
             switch (arg)
             {
                 case "--help":
@@ -81,8 +97,21 @@ internal static class CommandLine
                 case "--fullscreen":
                     options = options with { WindowMode = WindowMode.Fullscreen };
                     break;
+                case "--fps":
+                    options = options with { ShowFps = true };
+                    break;
+                case "--uncapped":
+                    options = options with { Uncapped = true };
+                    break;
+                case "--realtime":
+                    options = options with { RealTime = true };
+                    break;
                 case "--data-dir":
                 case "--server":
+                case "--region-service":
+                case "--time-service":
+                case "--ads-sim":
+                case "--analytics":
                 case "--screenshot":
                 case "--scene":
                 case "--record":
@@ -92,6 +121,7 @@ internal static class CommandLine
                 case "--frames":
                 case "--seed":
                 case "--fixed-dt":
+                case "--player-name":
                     string? value = Value();
                     if (string.IsNullOrWhiteSpace(value))
                     {
@@ -120,6 +150,8 @@ internal static class CommandLine
         return options;
     }
 
+    private static bool IsFlag(string arg) => arg is "--help" or "-h" or "--headless" or "--autopilot" or "--windowed" or "--fullscreen" or "--fps" or "--uncapped" or "--realtime";
+
     private static LaunchOptions? WithValue(LaunchOptions options, string arg, string value, out string? error)
     {
         error = null;
@@ -128,14 +160,19 @@ internal static class CommandLine
             case "--data-dir":
                 return options with { DataDir = value };
             case "--server":
-                if (!Uri.TryCreate(value, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-                {
-                    error = $"--server needs an http or https address, not '{value}'.";
-                    return null;
-                }
-                return options with { ServerUrl = value };
+                return IsWebAddress(arg, value, out error) ? options with { ServerUrl = value } : null;
+            case "--region-service":
+                return IsWebAddress(arg, value, out error) ? options with { RegionServiceUrl = value } : null;
+            case "--time-service":
+                return IsWebAddress(arg, value, out error) ? options with { TimeServiceUrl = value } : null;
+            case "--ads-sim":
+                return options with { AdsSimPath = value };
+            case "--analytics":
+                return IsWebAddress(arg, value, out error) ? options with { AnalyticsUrl = value } : null;
             case "--screenshot":
                 return options with { ScreenshotPath = value };
+            case "--player-name":
+                return options with { PlayerName = value };
             case "--scene":
                 if (!SceneNames.Contains(value, StringComparer.Ordinal))
                 {
@@ -176,5 +213,16 @@ internal static class CommandLine
                 error = $"Unknown option: {arg}";
                 return null;
         }
+    }
+
+    private static bool IsWebAddress(string arg, string value, out string? error)
+    {
+        if (Uri.TryCreate(value, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+        {
+            error = null;
+            return true;
+        }
+        error = $"{arg} needs an http or https address, not '{value}'.";
+        return false;
     }
 }

@@ -18,17 +18,21 @@ namespace SummitSwing.App;
 /// key Space [down|up]   hold, release, or (alone) tap a key
 /// screenshot shot.png   window mode only
 /// log any text      a marker line in the log
+/// ad ShowCrosspromoBanner [X Y]   call that house-advert forward of the mediation controller
 /// quit
 /// </code>
 /// </summary>
 internal static class Script
 {
+    // A hand-written list of actions; a file this big is a mistake.
+    private const long MaxFileBytes = 1024 * 1024;
+
     public static IReadOnlyList<ScriptAction>? Load(string path, out string? error)
     {
         string[] lines;
         try
         {
-            lines = File.ReadAllLines(path);
+            lines = BoundedFile.ReadAllLines(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -131,6 +135,26 @@ internal static class Script
                     break;
                 case "log":
                     actions.Add(new ScriptAction(ScriptVerb.Log, lineNo) { Text = rest });
+                    break;
+                case "ad":
+                    if (p.Length == 2 && ScriptAdverts.IsKnown(p[1], positioned: false))
+                    {
+                        actions.Add(new ScriptAction(ScriptVerb.Advert, lineNo) { Text = p[1] });
+                    }
+                    else if (p.Length == 4 && ScriptAdverts.IsKnown(p[1], positioned: true) && TryFloat(p[2], out float ax) && TryFloat(p[3], out float ay))
+                    {
+                        actions.Add(new ScriptAction(ScriptVerb.Advert, lineNo) { Text = p[1], Position = new Vector2(ax, ay), Count = 1 });
+                    }
+                    else
+                    {
+                        problem = p.Length switch
+                        {
+                            1 => "ad needs a forward name",
+                            2 => $"\"{p[1]}\" is not a house-advert forward without a position",
+                            4 => $"\"{p[1]}\" is not a house-advert forward with X Y, or X Y are not numbers",
+                            _ => "ad takes a forward name and an optional X Y",
+                        };
+                    }
                     break;
                 case "quit" when p.Length == 1:
                     actions.Add(new ScriptAction(ScriptVerb.Quit, lineNo));

@@ -16,6 +16,7 @@ internal enum ScriptVerb
     KeyUp,
     Screenshot,
     Log,
+    Advert,
     Quit,
 }
 

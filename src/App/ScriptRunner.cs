@@ -104,6 +104,9 @@ internal sealed class ScriptRunner
             case ScriptVerb.Log:
                 Log.Info($"[script] {action.Text}");
                 return false;
+            case ScriptVerb.Advert:
+                ScriptAdverts.Run(action.Text, action.Count == 1 ? action.Position : null, action.Line);
+                return false;
             case ScriptVerb.Quit:
                 runtime.Quit();
                 return true;

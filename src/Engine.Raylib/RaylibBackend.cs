@@ -30,12 +30,18 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private RaylibBackend(DesktopOptions options)
     {
         SetExitKey(KeyboardKey.Null);
+        ClickLatch.Install();
         SetWindowMinSize(MinWidth, MinHeight);
         if (options.Fullscreen)
         {
             ToggleBorderlessWindowed();
         }
         _renderer = new FrameRenderer(options.FontFolder ?? FontLibrary.DefaultFolder);
+        string renderer = GlNative.RendererName();
+        QualitySettings.SoftwareRenderer = GlNative.IsSoftware(renderer);
+        Log.Info(QualitySettings.SoftwareRenderer
+            ? $"Graphics: {renderer} (software rendering: anti-aliasing only at the top quality level)"
+            : $"Graphics: {renderer}");
         if (options.Audio)
         {
             _audio = new AudioOutput();
@@ -62,14 +68,17 @@ public sealed class RaylibBackend : IBackend, IDisposable
     /// <summary>Opens the window; null with <paramref name="error"/> when there is no display to open it on.</summary>
     public static RaylibBackend? TryCreate(DesktopOptions options, out string? error)
     {
-        error = DisplayProbe.Check();
+        error = DisplayProbe.Check(out IDisposable? probe);
         if (error is not null)
         {
             return null;
         }
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        InitWindow(Math.Max(options.Width, MinWidth), Math.Max(options.Height, MinHeight), options.Title);
+        using (probe)
+        {
+            SetTraceLogLevel(TraceLogLevel.Warning);
+            SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            InitWindow(Math.Max(options.Width, MinWidth), Math.Max(options.Height, MinHeight), options.Title);
+        }
         if (!IsWindowReady())
         {
             error = "Could not open a window (no display?). Run with --headless, or under xvfb-run.";
@@ -85,6 +94,12 @@ public sealed class RaylibBackend : IBackend, IDisposable
     public int ScreenHeight => GetScreenHeight();
 
     public bool CloseRequested => WindowShouldClose();
+
+    /// <summary>Never pace frames, whatever the game's frame cap (measurements).</summary>
+    public bool Uncapped { get; set; }
+
+    /// <summary>A line drawn over the top-left corner of every frame (after any screenshot), or null.</summary>
+    public string? Overlay { get; set; }
 
     /// <summary>True once the last requested screenshot was written.</summary>
     public bool LastScreenshotWritten { get; private set; }
@@ -124,8 +139,11 @@ public sealed class RaylibBackend : IBackend, IDisposable
     {
         PaceTo(runtime.Clock.TargetFrameRate);
         TrackMinimized(runtime);
-        _mixing = runtime.Audio;
-        _audio?.Pump(Mix);
+        if (_audio is { IsPlaying: true } && _mixing != runtime.Audio)
+        {
+            _mixing = runtime.Audio;
+            _audio.Attach(Mix);
+        }
         BeginDrawing();
         try
         {
@@ -138,6 +156,11 @@ public sealed class RaylibBackend : IBackend, IDisposable
                 {
                     FailedScreenshots++;
                 }
+            }
+            if (Overlay is { Length: > 0 } overlay)
+            {
+                DrawRectangle(4, 4, MeasureText(overlay, 20) + 12, 28, new Raylib_cs.Color(0, 0, 0, 160));
+                DrawText(overlay, 10, 8, 20, Raylib_cs.Color.White);
             }
         }
         finally
@@ -155,6 +178,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         _disposed = true;
         _renderer.Dispose();
         _audio?.Dispose();
+        QualitySettings.SoftwareRenderer = false;
         if (_mixing is not null)
         {
             _mixing.OutputAttached = false;
@@ -183,7 +207,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     private void PaceTo(int targetFrameRate)
     {
-        int fps = targetFrameRate > 0 ? targetFrameRate : 0;
+        int fps = targetFrameRate > 0 && !Uncapped ? targetFrameRate : 0;
         if (fps != _pacedFps)
         {
             _pacedFps = fps;

@@ -12,12 +12,10 @@ internal static class AppProcess
 
     public static string AppDll => Path.Combine(AppContext.BaseDirectory, "SummitSwing.dll");
 
-    /// <summary>True when a window can be opened: a display is set, or xvfb-run can make one.</summary>
-    public static bool CanOpenWindow => HasDisplay || XvfbRun is not null;
+    /// <summary>True when a window can be opened: a display is set, or Xvfb can make one.</summary>
+    public static bool CanOpenWindow => HasDisplay || VirtualDisplay.ServerPath is not null;
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-
-    public static string? XvfbRun => FindOnPath("xvfb-run");
 
     /// <param name="environment">Variables to set for the app; a null value removes the variable.</param>
     public static Result Run(IEnumerable<string> args, bool window = false, IReadOnlyDictionary<string, string?>? environment = null)
@@ -30,15 +28,10 @@ internal static class AppProcess
             WorkingDirectory = AppContext.BaseDirectory,
         };
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        start.FileName = dotnet;
         if (window && !HasDisplay)
         {
-            start.FileName = XvfbRun ?? throw new InvalidOperationException("No display and no xvfb-run.");
-            start.ArgumentList.Add("-a");
-            start.ArgumentList.Add(dotnet);
-        }
-        else
-        {
-            start.FileName = dotnet;
+            start.Environment["DISPLAY"] = VirtualDisplay.Name;
         }
         foreach ((string name, string? value) in environment ?? new Dictionary<string, string?>())
         {
@@ -68,16 +61,4 @@ internal static class AppProcess
         return new Result(process.ExitCode, output.Result, errors.Result);
     }
 
-    private static string? FindOnPath(string name)
-    {
-        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            string candidate = Path.Combine(dir, name);
-            if (dir.Length > 0 && File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-        return null;
-    }
 }

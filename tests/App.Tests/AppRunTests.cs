@@ -112,6 +112,7 @@ public partial class AppRunTests
     [InlineData(new[] { "--frames" }, 2, "Usage:")]
     [InlineData(new[] { "--help" }, 0, "--fixed-dt SECONDS")]
     [InlineData(new[] { "--help" }, 0, "Scenes for --scene: SplashScreen, LoadingScreen, MainMenu")]
+    [InlineData(new[] { "--headless", "--autopilot", "--frames", "3" }, 0, "Scene GamePlay loaded")]
     [InlineData(new[] { "--headless", "--frames", "1", "--scene", "NoSuchScene" }, 2, "--scene needs one of SplashScreen")]
     public void The_command_line_answers_with_its_exit_code(string[] args, int exitCode, string expected)
     {
@@ -121,6 +122,46 @@ public partial class AppRunTests
 
         Assert.Equal(exitCode, run.ExitCode);
         Assert.Contains(expected, run.All);
+    }
+
+    [Theory]
+    [InlineData("--record")]
+    [InlineData("--report")]
+    public void An_output_that_cannot_be_written_fails_the_start(string option)
+    {
+        using var temp = new TempFolder();
+        Directory.CreateDirectory(temp.File("taken"));
+        File.WriteAllText(temp.File("file"), "");
+
+        // A folder where the file should go, and a path under a plain file.
+        foreach (string path in new[] { temp.File("taken"), temp.File("file/out.txt") })
+        {
+            AppProcess.Result run = AppProcess.Run(["--headless", "--frames", "5", "--data-dir", temp.Path, option, path]);
+
+            Assert.Equal(1, run.ExitCode);
+            Assert.Contains(option + " " + path, run.Output);
+            Assert.DoesNotContain("State digest", run.Output);
+        }
+    }
+
+    [Fact]
+    public void A_second_game_on_the_same_data_folder_is_refused_and_leaves_the_first_ones_log_alone()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("Player.log"), "the first game's log\n");
+        using (Engine.DataFolderLock? first = Engine.DataFolderLock.TryAcquire(temp.Path, out _, out _))
+        {
+            Assert.NotNull(first);
+
+            AppProcess.Result second = AppProcess.Run(["--headless", "--frames", "5", "--data-dir", temp.Path]);
+
+            Assert.Equal(1, second.ExitCode);
+            Assert.Contains("already running with the data folder", second.Errors);
+            Assert.Equal("the first game's log\n", File.ReadAllText(temp.File("Player.log")));
+        }
+
+        // Once the first has gone, the folder is free again.
+        Assert.Equal(0, AppProcess.Run(["--headless", "--frames", "5", "--data-dir", temp.Path]).ExitCode);
     }
 
     [Theory]

@@ -14,6 +14,12 @@ public class CommandLineTests
         { ["--replay", "in.txt", "--report", "r.json", "--autopilot"], o => o.ReplayPath == "in.txt" && o.ReportPath == "r.json" && o.Autopilot },
         { ["--fullscreen", "--windowed"], o => o.WindowMode == WindowMode.Windowed },
         { ["--windowed", "--fullscreen"], o => o.WindowMode == WindowMode.Fullscreen },
+        { ["--fps", "--uncapped", "--realtime"], o => o.ShowFps && o.Uncapped && o.RealTime },
+        {
+            ["--region-service", "http://127.0.0.1:9/", "--time-service", "https://time.example.test", "--ads-sim", "sim.json"],
+            o => o.RegionServiceUrl == "http://127.0.0.1:9/" && o.TimeServiceUrl == "https://time.example.test" && o.AdsSimPath == "sim.json"
+        },
+        { ["--analytics", "http://127.0.0.1:5180"], o => o.AnalyticsUrl == "http://127.0.0.1:5180" },
         { [], o => o == new LaunchOptions() },
     };
 
@@ -44,8 +50,14 @@ public class CommandLineTests
     [InlineData("--fixed-dt", "5")]
     [InlineData("--server", "ftp://example.test")]
     [InlineData("--server", "not a url")]
+    [InlineData("--region-service", "file:///etc/passwd")]
+    [InlineData("--analytics", "collector.example.test")]
+    [InlineData("--time-service", "time.example.test")]
     [InlineData("--data-dir", " ")]
     [InlineData("--record", "same.txt", "--replay", "same.txt")]
+    [InlineData("--headless=yes")]
+    [InlineData("--autopilot=false")]
+    [InlineData("--help=1")]
     public void Rejects_what_it_cannot_use(params string[] args)
     {
         LaunchOptions? options = CommandLine.Parse(args, out _, out string? error);
@@ -64,6 +76,7 @@ public class CommandLineTests
         {
             "--data-dir", "--server", "--headless", "--frames", "--screenshot", "--scene", "--seed", "--fixed-dt",
             "--record", "--replay", "--script", "--report", "--autopilot", "--windowed", "--fullscreen", "--help",
+            "--region-service", "--time-service", "--ads-sim", "--analytics",
         })
         {
             Assert.Contains(option, CommandLine.Usage);

@@ -16,6 +16,8 @@ public class ScriptTests
     [InlineData("key Escape up", nameof(ScriptVerb.KeyUp))]
     [InlineData("screenshot shots/a.png", nameof(ScriptVerb.Screenshot))]
     [InlineData("log reached the menu", nameof(ScriptVerb.Log))]
+    [InlineData("ad ShowCrosspromoBanner", nameof(ScriptVerb.Advert))]
+    [InlineData("ad ShowCrosspromoNativeAdWithPosition 300 200.5", nameof(ScriptVerb.Advert))]
     [InlineData("quit", nameof(ScriptVerb.Quit))]
     public void Each_action_parses(string line, string verb)
     {
@@ -40,6 +42,11 @@ public class ScriptTests
     [InlineData("key A sideways", "line 1")]
     [InlineData("down now", "line 1")]
     [InlineData("teleport 1 2", "teleport")]
+    [InlineData("ad", "ad needs")]
+    [InlineData("ad ShowRewardedVideo", "ShowRewardedVideo")]
+    [InlineData("ad ShowCrosspromoBanner 1 2", "with X Y")]
+    [InlineData("ad ShowCrosspromoVideoWithPosition 1", "optional X Y")]
+    [InlineData("ad ShowCrosspromoVideoWithPosition", "without a position")]
     public void Broken_lines_are_refused_by_line(string line, string expected)
     {
         Assert.Null(Script.Parse([line], "s.txt", out string? error));

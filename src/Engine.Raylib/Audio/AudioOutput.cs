@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -7,18 +9,22 @@ namespace SummitSwing.Engine.Raylib;
 internal delegate void AudioMixCallback(Span<float> interleavedStereo, int sampleRate);
 
 /// <summary>
-/// The sound card side of the engine's software mixer: a raylib audio stream refilled on the main
-/// thread, once per frame, with as many buffers as it has played. Without a device the game runs
-/// silent and nothing else changes.
+/// The sound card side of the engine's software mixer: a raylib audio stream that the device's own
+/// thread fills through a callback, so the mix never waits for the game's frame and a slow frame
+/// (a scene load, a long step) does not starve it. Without a device the game runs silent and
+/// nothing else changes.
 /// </summary>
 internal sealed class AudioOutput : IDisposable
 {
     public const int SampleRate = 48000;
 
-    /// <summary>Frames per stream buffer: about 43 ms, two buffers in flight, so a 60 fps loop never starves it.</summary>
+    /// <summary>Frames per stream buffer: about 43 ms, two buffers in flight.</summary>
     public const int BufferFrames = 2048;
 
-    private readonly float[] _buffer = new float[BufferFrames * 2];
+    // The device thread reaches the mixer through this; one output is open at a time.
+    private static volatile AudioMixCallback? _mix;
+    private static float[] _scratch = new float[BufferFrames * 2];
+
     private readonly bool _deviceOpen;
     private AudioStream _stream;
     private bool _streamOpen;
@@ -45,6 +51,10 @@ internal sealed class AudioOutput : IDisposable
         {
             Log.Warning("Could not open an audio stream; the game runs silent.");
             return;
+        }
+        unsafe
+        {
+            SetAudioStreamCallback(_stream, &Fill);
         }
         PlayAudioStream(_stream);
     }
@@ -75,44 +85,41 @@ internal sealed class AudioOutput : IDisposable
         }
     }
 
-    /// <summary>Hands the device every buffer it has finished with, mixed fresh.</summary>
-    public void Pump(AudioMixCallback? mix)
+    /// <summary>The mix the device thread pulls from now on (null: silence).</summary>
+    public void Attach(AudioMixCallback? mix) => _mix = mix;
+
+    // Runs on the audio device's thread whenever it needs more sound.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void Fill(void* buffer, uint frames)
     {
-        if (!_streamOpen)
+        var output = new Span<float>(buffer, (int)frames * 2);
+        float[] scratch = _scratch;
+        if (scratch.Length < output.Length)
         {
-            return;
+            scratch = _scratch = new float[output.Length];
         }
-        // A handful at most: after a long stall, catching up further would only queue stale sound.
-        for (int i = 0; i < 4 && IsAudioStreamProcessed(_stream); i++)
+        Span<float> span = scratch.AsSpan(0, output.Length);
+        span.Clear();
+        try
         {
-            Span<float> span = _buffer;
+            _mix?.Invoke(span, SampleRate);
+        }
+        catch (Exception e)
+        {
+            // Nothing may escape into native code; a failed buffer is silence.
+            Log.Error($"Exception while mixing audio: {e}");
             span.Clear();
-            try
-            {
-                mix?.Invoke(span, SampleRate);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"Exception while mixing audio: {e}");
-                span.Clear();
-            }
-            for (int s = 0; s < span.Length; s++)
-            {
-                float v = span[s];
-                span[s] = float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
-            }
-            unsafe
-            {
-                fixed (float* p = _buffer)
-                {
-                    UpdateAudioStream(_stream, p, BufferFrames);
-                }
-            }
+        }
+        for (int s = 0; s < span.Length; s++)
+        {
+            float v = span[s];
+            output[s] = float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
         }
     }
 
     public void Dispose()
     {
+        _mix = null;
         if (_streamOpen)
         {
             StopAudioStream(_stream);

@@ -7,6 +7,8 @@ namespace SummitSwing.Engine;
 public sealed class AudioSource : Component
 {
     private readonly List<AudioVoice> _oneShots = new();
+    // Voices let go of (stopped, replaced) that still sound while their gain ramps to silence.
+    private readonly List<AudioVoice> _fading = new();
     private AudioClip? _clip;
     private AudioVoice? _main;
     private bool _loop;
@@ -26,10 +28,14 @@ public sealed class AudioSource : Component
                 return;
             }
             // A new clip replaces whatever the source was playing, as a fresh Play would.
-            _clip = value;
-            _main = null;
-            _startFrame = 0;
-            _paused = false;
+            lock (AudioSystem.Sync)
+            {
+                _clip = value;
+                LetGo(_main);
+                _main = null;
+                _startFrame = 0;
+                _paused = false;
+            }
         }
     }
 
@@ -38,10 +44,13 @@ public sealed class AudioSource : Component
         get => _loop;
         set
         {
-            _loop = value;
-            if (_main is not null)
+            lock (AudioSystem.Sync)
             {
-                _main.Loop = value;
+                _loop = value;
+                if (_main is not null)
+                {
+                    _main.Loop = value;
+                }
             }
         }
     }
@@ -94,13 +103,16 @@ public sealed class AudioSource : Component
                 return;
             }
             double frame = Math.Clamp(value * (double)_clip.Frequency, 0d, Math.Max(0, _clip.Samples - 1));
-            if (_main is null)
+            lock (AudioSystem.Sync)
             {
-                _startFrame = frame;
-            }
-            else
-            {
-                _main.Position = frame;
+                if (_main is null)
+                {
+                    _startFrame = frame;
+                }
+                else
+                {
+                    _main.Position = frame;
+                }
             }
         }
     }
@@ -134,30 +146,52 @@ public sealed class AudioSource : Component
             Log.Warning($"AudioSource on {SceneObject?.Name}: no clip to play.");
             return;
         }
-        _main = new AudioVoice(_clip, 1f, _loop) { Position = _startFrame };
-        _startFrame = 0;
-        _paused = false;
+        lock (AudioSystem.Sync)
+        {
+            LetGo(_main);
+            _main = new AudioVoice(_clip, 1f, _loop) { Position = _startFrame };
+            _startFrame = 0;
+            _paused = false;
+        }
     }
 
     /// <summary>Holds the clip and the one-shots where they are.</summary>
     public void Pause()
     {
-        if (_main is not null || _oneShots.Count > 0)
+        lock (AudioSystem.Sync)
         {
-            _paused = true;
+            if (_main is not null || _oneShots.Count > 0)
+            {
+                _paused = true;
+            }
         }
     }
 
     /// <summary>Continues after <see cref="Pause"/> from the same position.</summary>
-    public void UnPause() => _paused = false;
+    public void UnPause()
+    {
+        lock (AudioSystem.Sync)
+        {
+            _paused = false;
+        }
+    }
 
     /// <summary>Stops the clip and every one-shot; the next Play starts from the beginning.</summary>
     public void Stop()
     {
-        _main = null;
-        _startFrame = 0;
-        _oneShots.Clear();
-        _paused = false;
+        lock (AudioSystem.Sync)
+        {
+            // A paused voice is already silent; only sounding ones fade out.
+            if (!_paused)
+            {
+                LetGo(_main);
+                _oneShots.ForEach(LetGo);
+            }
+            _main = null;
+            _startFrame = 0;
+            _oneShots.Clear();
+            _paused = false;
+        }
     }
 
     /// <summary>Plays <paramref name="clip"/> once on top of whatever this source plays, scaled by <paramref name="volumeScale"/>.</summary>
@@ -173,7 +207,10 @@ public sealed class AudioSource : Component
             return;
         }
         float scale = float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 1f;
-        _oneShots.Add(new AudioVoice(clip, scale, loop: false));
+        lock (AudioSystem.Sync)
+        {
+            _oneShots.Add(new AudioVoice(clip, scale, loop: false));
+        }
     }
 
     protected override void Awake() => EnsureRegistered();
@@ -191,6 +228,10 @@ public sealed class AudioSource : Component
     protected override void OnDestroy()
     {
         Stop();
+        lock (AudioSystem.Sync)
+        {
+            _fading.Clear();
+        }
         _system?.Unregister(this);
         _system = null;
     }
@@ -217,13 +258,49 @@ public sealed class AudioSource : Component
         float gain = EffectiveGain;
         if (_main is not null)
         {
-            _main.MixInto(stereo, (double)_main.Clip.Frequency / sampleRate * _pitch, gain);
+            _main.MixInto(stereo, (double)_main.Clip.Frequency / sampleRate * _pitch, gain, sampleRate);
         }
         foreach (AudioVoice v in _oneShots)
         {
-            v.MixInto(stereo, (double)v.Clip.Frequency / sampleRate * _pitch, gain * v.VolumeScale);
+            v.MixInto(stereo, (double)v.Clip.Frequency / sampleRate * _pitch, gain * v.VolumeScale, sampleRate);
         }
+        MixFading(stereo, sampleRate);
         DropFinished();
+    }
+
+    /// <summary>A held source: what still sounds ramps down to silence and then waits where it is.</summary>
+    internal void MixHeld(Span<float> stereo, int sampleRate)
+    {
+        if (_main is { CurrentGain: > 0f })
+        {
+            _main.MixInto(stereo, (double)_main.Clip.Frequency / sampleRate * _pitch, 0f, sampleRate, untilSilent: true);
+        }
+        foreach (AudioVoice v in _oneShots)
+        {
+            if (v.CurrentGain > 0f)
+            {
+                v.MixInto(stereo, (double)v.Clip.Frequency / sampleRate * _pitch, 0f, sampleRate, untilSilent: true);
+            }
+        }
+        MixFading(stereo, sampleRate);
+    }
+
+    private void MixFading(Span<float> stereo, int sampleRate)
+    {
+        foreach (AudioVoice v in _fading)
+        {
+            v.MixInto(stereo, (double)v.Clip.Frequency / sampleRate * _pitch, 0f, sampleRate, untilSilent: true);
+        }
+        _fading.RemoveAll(static v => v.Finished || v.CurrentGain <= 0f);
+    }
+
+    private void LetGo(AudioVoice? voice)
+    {
+        // Only a device hears the tail; without one nothing mixes and nothing needs to fade.
+        if (voice is { Finished: false, CurrentGain: > 0f } && _system is { OutputAttached: true })
+        {
+            _fading.Add(voice);
+        }
     }
 
     private void DropFinished()

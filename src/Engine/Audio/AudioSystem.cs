@@ -2,12 +2,26 @@ namespace SummitSwing.Engine;
 
 /// <summary>
 /// The software mixer of one runtime. A back end with an audio device pulls stereo frames from
-/// <see cref="Mix"/> on the main thread, which also moves every playback position on. With no device
+/// <see cref="Mix"/> on the device's own thread, which also moves every playback position on; sources
+/// change under <see cref="Sync"/>, so a slow frame never starves the device. With no device
 /// (headless, or a device that failed) positions follow each frame's real duration instead, so
-/// playback state, clip ends and loops behave the same either way.
+/// playback state, clip ends and loops behave the same either way. The mix leaves headroom and runs
+/// through a soft limiter, so sounds stacking up bend smoothly instead of clipping at full scale.
 /// </summary>
 public sealed class AudioSystem
 {
+    /// <summary>Gain of the whole mix: room for a loud effect over full-volume music.</summary>
+    public const float Headroom = 0.7f;
+
+    /// <summary>Level above which the limiter starts to bend the mix; it never reaches full scale.</summary>
+    public const float LimiterKnee = 0.75f;
+
+    /// <summary>Highest level the limiter lets out.</summary>
+    public const float LimiterCeiling = 0.98f;
+
+    /// <summary>Guards every source's playing state between the game's thread and the device's.</summary>
+    internal static readonly object Sync = new();
+
     private readonly List<AudioSource> _sources = new();
     private float _listenerVolume = 1f;
 
@@ -50,21 +64,49 @@ public sealed class AudioSystem
         }
         OutputAttached = true;
         Span<float> frames = stereoOut[..(stereoOut.Length / 2 * 2)];
-        // Sources only join or leave from lifecycle calls, never while mixing, so no copy is needed.
-        foreach (AudioSource source in _sources)
+        lock (Sync)
         {
-            if (!source.IsAlive || source.IsHeld(this))
+            foreach (AudioSource source in _sources)
             {
-                continue;
+                if (!source.IsAlive)
+                {
+                    continue;
+                }
+                if (source.IsHeld(this))
+                {
+                    source.MixHeld(frames, sampleRate);
+                }
+                else
+                {
+                    source.MixInto(frames, sampleRate);
+                }
             }
-            source.MixInto(frames, sampleRate);
         }
         for (int i = 0; i < frames.Length; i++)
         {
-            float s = frames[i];
-            frames[i] = float.IsNaN(s) ? 0f : Math.Clamp(s, -1f, 1f);
+            frames[i] = Limit(frames[i] * Headroom);
         }
         return frames.Length / 2;
+    }
+
+    /// <summary>
+    /// The soft limiter: unchanged below <see cref="LimiterKnee"/>, then bending smoothly towards
+    /// <see cref="LimiterCeiling"/>, which it never reaches.
+    /// </summary>
+    public static float Limit(float sample)
+    {
+        if (float.IsNaN(sample))
+        {
+            return 0f;
+        }
+        float size = MathF.Abs(sample);
+        if (size <= LimiterKnee)
+        {
+            return sample;
+        }
+        const float span = LimiterCeiling - LimiterKnee;
+        float bent = LimiterKnee + span * MathF.Tanh((size - LimiterKnee) / span);
+        return MathF.CopySign(bent, sample);
     }
 
     /// <summary>Called once a frame by the runtime; moves playback on by real time when no device pulls.</summary>
@@ -74,22 +116,34 @@ public sealed class AudioSystem
         {
             return;
         }
-        foreach (AudioSource source in _sources)
+        lock (Sync)
         {
-            if (source.IsAlive && !source.IsHeld(this))
+            foreach (AudioSource source in _sources)
             {
-                source.Advance(unscaledDelta);
+                if (source.IsAlive && !source.IsHeld(this))
+                {
+                    source.Advance(unscaledDelta);
+                }
             }
         }
     }
 
     internal void Register(AudioSource source)
     {
-        if (!_sources.Contains(source))
+        lock (Sync)
         {
-            _sources.Add(source);
+            if (!_sources.Contains(source))
+            {
+                _sources.Add(source);
+            }
         }
     }
 
-    internal void Unregister(AudioSource source) => _sources.Remove(source);
+    internal void Unregister(AudioSource source)
+    {
+        lock (Sync)
+        {
+            _sources.Remove(source);
+        }
+    }
 }

@@ -21,6 +21,16 @@ internal sealed class AudioVoice
 
     public bool Finished { get; private set; }
 
+    /// <summary>
+    /// The gain this voice is sounding at now. It moves towards the asked gain by at most
+    /// <see cref="RampSeconds"/> per full swing, so volume steps, starts, pauses and stops never click;
+    /// a new voice starts from silence.
+    /// </summary>
+    public float CurrentGain { get; set; }
+
+    /// <summary>Seconds a gain change from 0 to 1 takes.</summary>
+    public const float RampSeconds = 0.005f;
+
     /// <summary>Moves the read position on by <paramref name="frames"/> clip frames, wrapping or finishing at the end.</summary>
     public void Advance(double frames)
     {
@@ -52,21 +62,35 @@ internal sealed class AudioVoice
 
     /// <summary>
     /// Adds this voice into interleaved stereo, resampling linearly from the clip's rate at
-    /// <paramref name="step"/> clip frames per output frame.
+    /// <paramref name="step"/> clip frames per output frame, with its gain ramping towards
+    /// <paramref name="gain"/> over <see cref="RampSeconds"/> at <paramref name="sampleRate"/>.
+    /// With <paramref name="untilSilent"/> it stops as soon as the ramp reaches silence (a fade-out).
     /// </summary>
-    public void MixInto(Span<float> stereo, double step, float gain)
+    public void MixInto(Span<float> stereo, double step, float gain, int sampleRate, bool untilSilent = false)
     {
         int frames = stereo.Length / 2;
         int length = Clip.Samples;
         int channels = Clip.Channels;
-        float[] data = Clip.RawData;
+        Clip.Stored(out float[]? data, out short[]? pcm16);
         if (length == 0)
         {
             Finished = true;
             return;
         }
+        float ramp = 1f / Math.Max(1f, RampSeconds * sampleRate);
+        float current = CurrentGain;
+        // A clip not decoded yet sounds as silence, its position and gain moving on as if it played.
+        bool silent = data is null && pcm16 is null;
         for (int f = 0; f < frames && !Finished; f++)
         {
+            if (current != gain)
+            {
+                current = gain > current ? Math.Min(gain, current + ramp) : Math.Max(gain, current - ramp);
+            }
+            else if (untilSilent && current <= 0f)
+            {
+                break;
+            }
             int i0 = (int)Position;
             float t = (float)(Position - i0);
             int i1 = i0 + 1;
@@ -74,12 +98,28 @@ internal sealed class AudioVoice
             {
                 i1 = Loop ? 0 : length - 1;
             }
-            float left = Lerp(data[i0 * channels], data[i1 * channels], t);
-            float right = channels > 1 ? Lerp(data[i0 * channels + 1], data[i1 * channels + 1], t) : left;
-            stereo[f * 2] += left * gain;
-            stereo[f * 2 + 1] += right * gain;
+            if (!silent)
+            {
+                int a = i0 * channels;
+                int b = i1 * channels;
+                float left;
+                float right;
+                if (data is not null)
+                {
+                    left = Lerp(data[a], data[b], t);
+                    right = channels > 1 ? Lerp(data[a + 1], data[b + 1], t) : left;
+                }
+                else
+                {
+                    left = Lerp(AudioClip.Pcm16ToFloat(pcm16![a]), AudioClip.Pcm16ToFloat(pcm16[b]), t);
+                    right = channels > 1 ? Lerp(AudioClip.Pcm16ToFloat(pcm16[a + 1]), AudioClip.Pcm16ToFloat(pcm16[b + 1]), t) : left;
+                }
+                stereo[f * 2] += left * current;
+                stereo[f * 2 + 1] += right * current;
+            }
             Advance(step);
         }
+        CurrentGain = current;
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;

@@ -52,8 +52,34 @@ public static class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
+            StreamWriter? file = _file;
             _file = null;
+            if (file is null)
+            {
+                return;
+            }
+            try
+            {
+                file.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                // Disposing flushes what is still buffered; on a full disk that fails again, and a log
+                // that cannot be written must never take the game down with it.
+                Console.Error.WriteLine($"Player.log could not be closed cleanly: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>True while lines are mirrored into Player.log.</summary>
+    public static bool FileOpen
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return _file is not null;
+            }
         }
     }
 
@@ -74,10 +100,51 @@ public static class Log
         {
             if (WriteToConsole)
             {
-                Console.Out.WriteLine(line);
+                WriteConsole(line);
             }
-            _file?.WriteLine(line);
+            if (_file is not null)
+            {
+                WriteFile(line);
+            }
         }
         Logged?.Invoke(level, message);
+    }
+
+    private static void WriteConsole(string line)
+    {
+        try
+        {
+            Console.Out.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // A closed or full standard output (a pipe whose reader went away) only loses the echo.
+        }
+    }
+
+    /// <summary>
+    /// One failed write (a full disk, a file that went away) turns the file sink off for good, with one
+    /// line on standard error; the console and listeners keep every line.
+    /// </summary>
+    private static void WriteFile(string line)
+    {
+        try
+        {
+            _file!.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            StreamWriter broken = _file!;
+            _file = null;
+            Console.Error.WriteLine($"Player.log could not be written ({e.Message}); logging to the console only from now on.");
+            try
+            {
+                broken.Dispose();
+            }
+            catch (Exception disposeError) when (disposeError is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                // The buffered tail cannot reach the disk either; the console already has it.
+            }
+        }
     }
 }

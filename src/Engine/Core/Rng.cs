@@ -8,7 +8,14 @@ public static class Rng
 {
     private static Random _random = new(Environment.TickCount);
 
-    public static void Seed(int seed) => _random = new Random(seed);
+    public static void Seed(int seed)
+    {
+        _random = new Random(seed);
+        CurrentSeed = seed;
+    }
+
+    /// <summary>The seed given last (0 before any).</summary>
+    public static int CurrentSeed { get; private set; }
 
     /// <summary>A float in [min, max], both ends included.</summary>
     public static float Range(float min, float max)

@@ -6,7 +6,8 @@ namespace SummitSwing.Engine;
 /// Writes a whole file through a temporary file in the same folder that is then renamed over the old
 /// one, so a crash mid-write leaves the previous file whole instead of half a file. Failures throw
 /// (IOException, UnauthorizedAccessException) with the old file untouched and the temporary removed;
-/// callers log them in their own words.
+/// callers log them in their own words. A link is followed and its target replaced, so the link stays;
+/// a device (say /dev/stdout) is written through as it is, never replaced; a folder is refused.
 /// </summary>
 public static class AtomicFile
 {
@@ -22,6 +23,18 @@ public static class AtomicFile
 
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, Action<string>? beforeReplace = null)
     {
+        path = FileTargets.Resolve(path);
+        if (Directory.Exists(path))
+        {
+            throw new IOException($"{path} is a folder, not a file");
+        }
+        if (FileTargets.IsSpecial(path))
+        {
+            using var device = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
+            device.Write(bytes);
+            device.Flush();
+            return;
+        }
         string temporary = path + TemporarySuffix;
         if (Path.GetDirectoryName(Path.GetFullPath(path)) is { Length: > 0 } folder)
         {

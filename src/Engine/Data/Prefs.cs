@@ -143,7 +143,7 @@ public static class Prefs
         }
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using JsonDocument doc = JsonDocument.Parse(BoundedFile.ReadAllBytes(path, BoundedFile.RecordCap));
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new JsonException("the top level is not an object");

@@ -8,6 +8,9 @@ namespace SummitSwing.Engine;
 /// </summary>
 public static class Resources
 {
+    // Assets are JSON, pictures and course files; nothing we ship comes near this.
+    private const long MaxFileBytes = 64L * 1024 * 1024;
+
     private static readonly string[] FileExtensions = ["", ".json", ".txt", ".png", ".jpg", ".bytes"];
     private static readonly object Gate = new();
     private static readonly Dictionary<string, object> Registered = new(StringComparer.Ordinal);
@@ -302,7 +305,7 @@ public static class Resources
     {
         try
         {
-            return File.ReadAllBytes(file);
+            return BoundedFile.ReadAllBytes(file, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -8,4 +8,10 @@ public enum CanvasScaleMode
 
     /// <summary>Scale so the reference resolution fits the screen, blending width and height matching.</summary>
     ScaleWithScreenSize,
+
+    /// <summary>
+    /// Scale so the whole reference resolution is on screen whatever the window's shape: the canvas
+    /// grows along the longer side, so a layout made for the reference is never cut (4:3, 21:9, portrait).
+    /// </summary>
+    Expand,
 }

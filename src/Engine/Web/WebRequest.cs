@@ -39,6 +39,16 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
 
     public string Method => _method.Method;
 
+    /// <summary>What an exchange may receive unless it says otherwise: server replies are a few KB.</summary>
+    public const long DefaultMaxResponseBytes = 1024 * 1024;
+
+    /// <summary>
+    /// The most body bytes this exchange takes, counted as they arrive and after decompression, so a
+    /// flood or a compressed bomb ends at the cap as "Response too large" instead of filling memory.
+    /// File downloads set their format's cap.
+    /// </summary>
+    public long MaxResponseBytes { get; set; } = DefaultMaxResponseBytes;
+
     /// <summary>Seconds the whole exchange may take; 0 waits as long as it takes.</summary>
     public int Timeout { get; set; }
 
@@ -99,9 +109,10 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         Track(this);
         CancellationToken token = _abort.Token;
         int timeout = Math.Max(0, Timeout);
+        long cap = Math.Max(0, MaxResponseBytes);
         _ = Task.Run(async () =>
         {
-            WebOutcome outcome = await WebTransport.ExchangeAsync(_method, uri!, _form, timeout, token).ConfigureAwait(false);
+            WebOutcome outcome = await WebTransport.ExchangeAsync(_method, uri!, _form, timeout, cap, token).ConfigureAwait(false);
             Volatile.Write(ref _finished, outcome);
         });
         return this;

@@ -13,7 +13,6 @@ namespace SummitSwing.Engine;
 internal static class WebTransport
 {
     private const int MaxRedirects = 10;
-    private const long MaxBodyBytes = 512L * 1024 * 1024;
 
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
@@ -27,7 +26,7 @@ internal static class WebTransport
     };
 
     public static async Task<WebOutcome> ExchangeAsync(HttpMethod method, Uri uri, IReadOnlyList<KeyValuePair<string, string>>? form,
-        int timeoutSeconds, CancellationToken abort)
+        int timeoutSeconds, long maxBodyBytes, CancellationToken abort)
     {
         using var timeout = new CancellationTokenSource();
         if (timeoutSeconds > 0)
@@ -37,7 +36,7 @@ internal static class WebTransport
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(abort, timeout.Token);
         try
         {
-            return await FollowAsync(method, uri, form, linked.Token).ConfigureAwait(false);
+            return await FollowAsync(method, uri, form, maxBodyBytes, linked.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException) when (abort.IsCancellationRequested)
         {
@@ -53,7 +52,8 @@ internal static class WebTransport
         }
     }
 
-    private static async Task<WebOutcome> FollowAsync(HttpMethod method, Uri uri, IReadOnlyList<KeyValuePair<string, string>>? form, CancellationToken token)
+    private static async Task<WebOutcome> FollowAsync(HttpMethod method, Uri uri, IReadOnlyList<KeyValuePair<string, string>>? form,
+        long maxBodyBytes, CancellationToken token)
     {
         for (int hop = 0; ; hop++)
         {
@@ -86,27 +86,28 @@ internal static class WebTransport
                 uri = next;
                 continue;
             }
-            return await ReadAsync(response, token).ConfigureAwait(false);
+            return await ReadAsync(response, maxBodyBytes, token).ConfigureAwait(false);
         }
     }
 
-    private static async Task<WebOutcome> ReadAsync(HttpResponseMessage response, CancellationToken token)
+    private static async Task<WebOutcome> ReadAsync(HttpResponseMessage response, long maxBodyBytes, CancellationToken token)
     {
         int code = (int)response.StatusCode;
         byte[] body;
         try
         {
-            if (response.Content.Headers.ContentLength > MaxBodyBytes)
+            // The declared length is the compressed one; the count below is what decompression gives.
+            if (response.Content.Headers.ContentLength > maxBodyBytes)
             {
                 return WebOutcome.Failed(WebResult.DataProcessingError, "Response too large", code);
             }
             await using Stream stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
             using var buffer = new MemoryStream();
-            byte[] chunk = new byte[81920];
+            byte[] chunk = new byte[(int)Math.Clamp(maxBodyBytes + 1, 1, 81920)];
             int read;
             while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
             {
-                if (buffer.Length + read > MaxBodyBytes)
+                if (buffer.Length + read > maxBodyBytes)
                 {
                     return WebOutcome.Failed(WebResult.DataProcessingError, "Response too large", code);
                 }

@@ -36,7 +36,7 @@ public partial class AdWeave
         }
         isBannerLoaded = false;
         SharedUtils.ShowMessage_AW("Requesting Banner.");
-        Sdk?.LoadBanner(AWSettings.GetBannerSize().Width, AWSettings.GetBannerPosition());
+        Sdk?.LoadBanner(AWSettings.GetBannerSize(), AWSettings.GetBannerPosition());
     }
 
     public bool IsBannerAvailable()
@@ -65,10 +65,30 @@ public partial class AdWeave
         Sdk?.HideBanner();
     }
 
-    /// <summary>The medium rectangle is the AdMob adapter's; without the adapter there is none to show.</summary>
-    public void ShowMRECBanner() => SharedUtils.ShowMessage_AW("MREC Banner not yet available.");
+    /// <summary>The medium rectangle is the AdMob adapter's: shown when its view exists, else asked for.</summary>
+    public void ShowMRECBanner()
+    {
+        if (_AdMob.Exists() && _AdMob!.HasMRECView)
+        {
+            SharedUtils.ShowMessage_AW("Showing MREC Banner.");
+            _AdMob.ShowMRECBanner();
+            return;
+        }
+        if (_AdMob.Exists())
+        {
+            _AdMob!.RequestMRECBanner();
+        }
+        SharedUtils.ShowMessage_AW("MREC Banner not yet available.");
+    }
 
-    public void HideMRECBanner() => SharedUtils.ShowMessage_AW("Hiding MREC Banner.");
+    public void HideMRECBanner()
+    {
+        SharedUtils.ShowMessage_AW("Hiding MREC Banner.");
+        if (_AdMob.Exists() && _AdMob!.HasMRECView)
+        {
+            _AdMob.HideMRECBanner();
+        }
+    }
 
     public void RequestInterstitial()
     {
@@ -127,41 +147,6 @@ public partial class AdWeave
         }
         SharedUtils.ShowMessage_AW("Showing RewardedVideo.");
         Sdk.ShowRewardedVideo();
-    }
-
-    /// <summary>A house interstitial video, when the cross-promotion system has one ready; it has none before it starts.</summary>
-    public bool ShowCrosspromoInterstitialVideo() => false;
-
-    /// <summary>A static house interstitial, when the cross-promotion system has one ready; it has none before it starts.</summary>
-    public bool ShowCrosspromoInterstitial() => false;
-
-    public void HideCrosspromoIcon()
-    {
-    }
-
-    public void ShowCrosspromoVideo()
-    {
-    }
-
-    public void HideCrosspromoVideo()
-    {
-    }
-
-    /// <summary>Analytics of a scene load; forwarded to the analytics adapters once they are attached.</summary>
-    public void SceneLoadEvent(string sceneName)
-    {
-    }
-
-    public void LevelStartEvent(int levelIndex)
-    {
-    }
-
-    public void LevelWinEvent(int levelIndex)
-    {
-    }
-
-    public void LevelFailedEvent(int levelIndex)
-    {
     }
 
     // Real time: the advert follows its announcement after the configured pause even in a paused game.

@@ -57,9 +57,6 @@ public partial class AdWeave : Component
     /// <summary>A rewarded video became available (mediated or AdMob; listeners cannot tell them apart).</summary>
     public void RewardedVideoLoadedEvent() => OnRewardedVideoLoaded?.Invoke();
 
-    /// <summary>A rewarded video was watched to the end (mediated or AdMob).</summary>
-    public void RewardedVideoEvent() => OnRewardedVideoCompleted?.Invoke();
-
     /// <summary>True when the live controller's ad timer has run out.</summary>
     public static bool CanShowAd() => Instance.Exists() && Instance!.canShowAd;
 

@@ -28,7 +28,7 @@ public static class AdsManager
 
     public static bool IsAWInitialized()
     {
-        if (AdWeave.Instance!.IsInitialized())
+        if (AdWeave.Instance.Exists() && AdWeave.Instance!.IsInitialized())
         {
             return true;
         }

@@ -18,6 +18,9 @@ public partial class BKSettings
     /// <summary>Overrides <see cref="UserSignature"/> so a developer's credential need not live in the asset.</summary>
     public const string SignatureVariable = "SUMMITSWING_USER_SIGNATURE";
 
+    /// <summary>Developers and tests set it to TESTING (the frame counter, reset button and reward debugger); players get the asset's stage.</summary>
+    public const string StageVariable = "SUMMITSWING_PROJECT_STAGE";
+
     private static BKSettings? instance;
 
     /// <summary>Per-developer credential of the maker's server. Never written to a log.</summary>
@@ -326,6 +329,18 @@ public partial class BKSettings
         if (!string.IsNullOrEmpty(signature))
         {
             UserSignature = signature;
+        }
+        string? stage = Environment.GetEnvironmentVariable(StageVariable);
+        if (!string.IsNullOrWhiteSpace(stage))
+        {
+            if (Enum.TryParse(stage.Trim(), ignoreCase: true, out Stage asked) && Enum.IsDefined(asked) && !char.IsAsciiDigit(stage.Trim()[0]))
+            {
+                ProjectStage = asked;
+            }
+            else
+            {
+                Log.Warning($"{StageVariable}={stage} is not TESTING or PRODUCTION; the stage stays {ProjectStage}.");
+            }
         }
     }
 }

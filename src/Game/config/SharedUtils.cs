@@ -42,7 +42,7 @@ public static class SharedUtils
             string path = GetSavePath();
             try
             {
-                return File.Exists(path) ? JsonMapper.FromJson<ProjectMeta>(File.ReadAllText(path)) : null;
+                return File.Exists(path) ? JsonMapper.FromJson<ProjectMeta>(BoundedFile.ReadAllText(path, BoundedFile.RecordCap)) : null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
             {

@@ -26,9 +26,17 @@ internal static class GameStatics
         SharedUtils.ResetInstance();
         FadeSystem.ResetInstance();
         AdWeave.ResetInstance();
+        AdWeave.ResetCrossPromoStatics();
         BK_SFXController.ResetInstance();
         GameAnalyticsSettings.ResetInstance();
         MediationBannerSize.ResetShared();
+        DesktopMediationSdk.Reset();
+        MakerServerForm.Reset();
+        MediationTestSuitePanel.Reset();
+        MobileAds.Reset();
+        AdSimulator.Reset();
+        AdSdkAgent.Reset();
+        FullScreenAdView.ResetAll();
         BK_GameSettings.ResetInstance();
         SummitSwing.Game.GameServices.Reset();
         SummitSwing.Game.FrameCounter.ResetInstance();
@@ -36,11 +44,18 @@ internal static class GameStatics
         BK_NotificationManager.ResetInstance();
         LocalNotifications.Reset();
         ServerHosts.Reset();
+        AnalyticsPipeline.Reset();
+        AnalyticsRecorder.Reset();
+        GameAnalyticsSdk.Reset();
+        AppAnalyticsApp.Reset();
+        CrashReporting.Reset();
+        InGameAdsSdk.Reset();
         BK_StoreManager.ResetInstance();
         NativeServices.Reset();
         NativeDialogView.ResetAll();
         BackAction.ResetAll();
         Clipboard.Reset();
+        SummitSwing.Game.RunRecorder.Reset();
         // Generated art (UiSprites, BrandLogos) stays cached: it is made from constants and nothing a run does changes it.
     }
 }

@@ -48,7 +48,7 @@ public static class BK_SaveSystem
         string text;
         try
         {
-            text = File.ReadAllText(path, Utf8);
+            text = BoundedFile.ReadAllText(path, BoundedFile.RecordCap);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -22,6 +22,9 @@ public abstract class DRSCore : Component
     // A time source that takes longer than this is as good as down.
     private const int RequestTimeoutSeconds = 15;
 
+    // A clock reading, or the backup's small JSON object: anything bigger is not a time.
+    private const int MaxTimeReplyBytes = 8 * 1024;
+
     /// <summary>The time read at start (or at the last successful check).</summary>
     public DateTime serverTime = DateTime.MinValue;
 
@@ -95,6 +98,9 @@ public abstract class DRSCore : Component
     // Set when a countdown ran out: the check it starts offers the claim once the time is confirmed.
     private bool _offerClaimAfterCheck;
 
+    // Real seconds since start-up at the moment serverTime was read: a countdown counts from there.
+    private double _serverTimeReadAt;
+
     // A request to open the panel that came while the time was still being read.
     private (bool OnAppStartup, bool IgnoreDestroy)? _pendingShow;
 
@@ -167,7 +173,7 @@ public abstract class DRSCore : Component
         DRSData reward = dailyRewardList[day - 1];
         if (reward.type == DailyRewardType.Coins)
         {
-            save.Coins += reward.amount;
+            save.Coins = Balance.Add(save.Coins, reward.amount);
         }
         IsRewardReady = false;
         customRewardAction?.Invoke();
@@ -274,6 +280,7 @@ public abstract class DRSCore : Component
         if (useLocalTime)
         {
             serverTime = DateTime.Now;
+            _serverTimeReadAt = Time.RealTime;
             IsRewardAvailable();
         }
         else
@@ -290,11 +297,12 @@ public abstract class DRSCore : Component
             {
                 WebRequest request = WebRequest.Get(url);
                 request.Timeout = RequestTimeoutSeconds;
+                request.MaxResponseBytes = MaxTimeReplyBytes;
                 yield return request.Send();
                 failure = request.Result == WebResult.Success ? null : request.Error;
-                if (failure is null && !TryReadTime(request.Text, backupCall, out reading))
+                if (failure is null && !TryReadTime(request.Text, backupCall, out reading, out bool implausible))
                 {
-                    failure = "the reply is not a time: " + Excerpt(request.Text);
+                    failure = (implausible ? "the reply is a time outside 2000–2200: " : "the reply is not a time: ") + Excerpt(request.Text);
                 }
                 request.Dispose();
             }
@@ -323,6 +331,7 @@ public abstract class DRSCore : Component
             }
 
             serverTime = reading;
+            _serverTimeReadAt = Time.RealTime;
             IsRewardAvailable();
             waitPanel?.SetActive(false);
         }
@@ -337,9 +346,17 @@ public abstract class DRSCore : Component
         if (_offerClaimAfterCheck)
         {
             _offerClaimAfterCheck = false;
-            if (IsRewardReady && rewardPanel is not null && rewardPanel.ActiveSelf)
+            if (rewardPanel is not null && rewardPanel.ActiveSelf)
             {
-                PrepareClaim();
+                if (IsRewardReady)
+                {
+                    PrepareClaim();
+                }
+                else
+                {
+                    // The server says it is not time yet: count down again from its answer.
+                    StartTimer(claimScenerio: false);
+                }
             }
         }
     }
@@ -362,6 +379,14 @@ public abstract class DRSCore : Component
             return true;
         }
         double hours = (serverTime - claimed).TotalHours;
+        if (hours < -24)
+        {
+            // A claim more than a day ahead of the server was made on a wrong clock; honouring it would
+            // lock the calendar until that day comes.
+            Log.Warning($"The stored claim time \"{save.DailyRewardClaimTime}\" is more than a day after the server time {ServerTimeText.Format(serverTime)}; treating it as no claim.");
+            IsRewardReady = true;
+            return true;
+        }
         if (hours < 24)
         {
             Log.Info("Reward Not Available");
@@ -449,7 +474,9 @@ public abstract class DRSCore : Component
         double seconds = (claimed.AddDays(1) - serverTime).TotalSeconds;
         if (!claimScenerio)
         {
-            seconds -= Time.RealTime;
+            // The time that has passed since serverTime was read, not since start-up: it was read after
+            // the splash, and again at each re-check.
+            seconds -= Time.RealTime - _serverTimeReadAt;
         }
         return (int)Math.Clamp(Math.Truncate(seconds), int.MinValue, int.MaxValue);
     }
@@ -500,9 +527,10 @@ public abstract class DRSCore : Component
         return rewardsParent.GetChild(index).SceneObject.GetComponent<RewardTemplate>();
     }
 
-    private static bool TryReadTime(string body, bool backupReply, out DateTime time)
+    private static bool TryReadTime(string body, bool backupReply, out DateTime time, out bool implausible)
     {
         time = default;
+        implausible = false;
         string? text = body;
         if (backupReply)
         {
@@ -512,7 +540,7 @@ public abstract class DRSCore : Component
             }
             text = reply.dateTime;
         }
-        return ServerTimeText.TryParse(text, out time);
+        return ServerTimeText.TryParse(text, out time, out implausible);
     }
 
     private static string Excerpt(string? text)

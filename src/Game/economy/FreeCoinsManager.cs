@@ -53,7 +53,7 @@ public sealed class FreeCoinsManager : Component
         SaveData? save = SaveData.Instance;
         if (save is not null)
         {
-            save.Coins += coins;
+            save.Coins = Balance.Add(save.Coins, coins);
             BK_SaveSystem.SaveProgress();
         }
         StopWaiting();

@@ -46,7 +46,7 @@ public sealed class RewardsdAds : Component
         SaveData? save = SaveData.Instance;
         if (save is not null)
         {
-            save.Coins += reward;
+            save.Coins = Balance.Add(save.Coins, reward);
             // Saved here: a player who quits before the next save must keep the coins they watched for.
             BK_SaveSystem.SaveProgress();
         }

@@ -99,20 +99,20 @@ public class SaveData
             live.SelectedPotIndex, live.SelectedHelmetIndex, live.Items, live.CoinReset, live.DailyRewardClaimTime, live.RewardDay);
     }
 
-    // No lower bound on purpose: callers compare the balance with the price first.
+    // Callers compare the balance with the price first; the floor at zero only guards the arithmetic.
     public void AddCoins(int coinsAmount) => ChangeBalance(coinsAmount, 0);
 
-    public void RemoveCoins(int coinsAmount) => ChangeBalance(-coinsAmount, 0);
+    public void RemoveCoins(int coinsAmount) => ChangeBalance(-(long)coinsAmount, 0);
 
     public void AddGems(int gemsAmount) => ChangeBalance(0, gemsAmount);
 
-    public void RemoveGems(int gemsAmount) => ChangeBalance(0, -gemsAmount);
+    public void RemoveGems(int gemsAmount) => ChangeBalance(0, -(long)gemsAmount);
 
-    private void ChangeBalance(int coins, int gems)
+    private void ChangeBalance(long coins, long gems)
     {
         SaveData live = Instance ?? this;
-        live.Coins += coins;
-        live.Gems += gems;
+        live.Coins = Balance.Add(live.Coins, coins);
+        live.Gems = Balance.Add(live.Gems, gems);
         BK_SaveSystem.SaveProgress();
     }
 }

@@ -14,11 +14,20 @@ internal static class ServerTimeText
     // A clock reading is short; anything longer is a page, not a time.
     private const int LongestReading = 64;
 
+    // Readings outside these years are a broken or hostile clock: a claim stored at 9999-12-31 could never
+    // be followed by another, and counting a day on from it overflows.
+    public static readonly DateTime EarliestPlausible = new(2000, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
+    public static readonly DateTime LatestPlausible = new(2200, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
+
     public static string Format(DateTime time) => time.ToString(StoredFormat, CultureInfo.InvariantCulture);
 
-    public static bool TryParse(string? text, out DateTime time)
+    /// <summary>Reads a time; a reading outside 2000–2200 does not count as one.</summary>
+    public static bool TryParse(string? text, out DateTime time) => TryParse(text, out time, out _);
+
+    public static bool TryParse(string? text, out DateTime time, out bool implausible)
     {
         time = default;
+        implausible = false;
         if (string.IsNullOrWhiteSpace(text) || text.Length > LongestReading)
         {
             return false;
@@ -27,7 +36,13 @@ internal static class ServerTimeText
         {
             return false;
         }
-        time = DateTime.SpecifyKind(reading.UtcDateTime, DateTimeKind.Unspecified);
+        DateTime utc = DateTime.SpecifyKind(reading.UtcDateTime, DateTimeKind.Unspecified);
+        if (utc < EarliestPlausible || utc >= LatestPlausible)
+        {
+            implausible = true;
+            return false;
+        }
+        time = utc;
         return true;
     }
 }

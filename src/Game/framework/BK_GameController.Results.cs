@@ -236,7 +236,7 @@ public partial class BK_GameController
     {
         if (RewardType == CurrencyTypes.Coins && SaveData.Instance is { } save)
         {
-            save.Coins += rewardAmount;
+            save.Coins = Balance.Add(save.Coins, rewardAmount);
         }
     }
 
@@ -254,7 +254,7 @@ public partial class BK_GameController
         int raceReward = ModeManager.Instance?.reward ?? 0;
         if (SaveData.Instance is { } save)
         {
-            save.Coins += 2 * raceReward;
+            save.Coins = Balance.Add(save.Coins, 2L * raceReward);
         }
         SetText(coisnText, (2 * raceReward).ToString(CultureInfo.InvariantCulture));
         BK_SaveSystem.SaveProgress();
@@ -316,6 +316,13 @@ public partial class BK_GameController
     private void CloseSettings()
     {
         BK_GameSettings.OnGameSettingsClosed -= CloseSettings;
+        if (Interface.PauseScreen is { ActiveSelf: true })
+        {
+            // Settings were opened from the pause screen, which is still up: the race stays paused.
+            Time.TimeScale = BKSettings.GetPauseTimeScale();
+            Game.CurrentGameState = GameState.GamePaused;
+            return;
+        }
         if (Game.IsSFXControllerAvailable())
         {
             BK_SFXController.Instance!.ResumMusicLoop();

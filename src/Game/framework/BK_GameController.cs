@@ -135,6 +135,7 @@ public partial class BK_GameController : Component
         CurrentScene = Scenes.GamePlay;
         PlayableLevels = BKSettings.GetPlayableLevels();
         AudioListener.Pause = false;
+        FrameworkSound.KeepGameplayMusicPlaying();
         GamePlayUI ui = Interface;
         foreach (SceneObject? panel in new[] { ui.PauseScreen, ui.LevelBrief, ui.LevelFailed, ui.LevelComplete, ui.GameComplete, ui.RewardsPanel, ui.GameTimer, ui.ReasonPanel })
         {

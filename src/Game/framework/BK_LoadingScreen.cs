@@ -76,7 +76,8 @@ public class BK_LoadingScreen : Component
         progress += (Async.Progress - progress) * t;
         if (percentageText is not null)
         {
-            percentageText.Value = ((int)MathF.Round(progress * 100f, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture);
+            // The smoothed value starts below zero; the label never shows a share outside 0 to 100.
+            percentageText.Value = Math.Clamp((int)MathF.Round(progress * 100f, MidpointRounding.ToEven), 0, 100).ToString(CultureInfo.InvariantCulture);
         }
         float f = Fill;
         if (f < 0.8f)

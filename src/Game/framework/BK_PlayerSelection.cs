@@ -204,7 +204,7 @@ public class BK_PlayerSelection : Component
         }
         else
         {
-            save.Coins -= price;
+            save.Coins = Balance.Add(save.Coins, -price);
             BK_SplashScreen.SizePlayersList(save.PlayersData, currentPlayer + 1);
             save.PlayersData[currentPlayer].isUnlocked = true;
             FrameworkSound.Play(SoundType.VirtualItemPurchased);

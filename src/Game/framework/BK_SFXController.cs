@@ -60,6 +60,11 @@ public partial class BK_SFXController : Component
     /// <summary>The menu music has been started and not stopped since.</summary>
     public bool Initialized;
 
+    private Routine? _crossFade;
+
+    /// <summary>The music source is playing, or a cross-fade is about to start its new track.</summary>
+    public bool IsMusicPlaying => BGAudioSource.Exists() && (BGAudioSource!.IsPlaying || _crossFade is { IsRunning: true });
+
     protected override void Awake()
     {
         if (Instance.Exists() && Instance != this)
@@ -152,7 +157,7 @@ public partial class BK_SFXController : Component
                 next = MenusMusic;
                 break;
         }
-        StartRoutine(FadeSwitchAudio(SoundFadeDuration, FadeType.Out, next));
+        _crossFade = StartRoutine(FadeSwitchAudio(SoundFadeDuration, FadeType.Out, next));
     }
 
     /// <summary>Plays the effect of <paramref name="audioType"/> from its start, cutting the one playing.</summary>

@@ -26,6 +26,28 @@ internal static class FrameworkSound
         }
     }
 
+    /// <summary>
+    /// A race scene's start: the last race's end stopped the music and a retry or next race comes
+    /// straight here, so the scene starts a gameplay track itself unless one is already playing.
+    /// </summary>
+    public static void KeepGameplayMusicPlaying()
+    {
+        if (!Available)
+        {
+            return;
+        }
+        BK_SFXController sound = BK_SFXController.Instance!;
+        sound.ResumMusicLoop();
+        if (!sound.IsMusicPlaying)
+        {
+            if (sound.BGAudioSource.Exists())
+            {
+                sound.BGAudioSource!.Volume = sound.GamePlayVolume;
+            }
+            sound.PlayMusicLoop(SoundType.GamePlayMusic);
+        }
+    }
+
     /// <summary>The main menu's music: resume the loop, then a gameplay track.</summary>
     public static void RestartMenuMusic()
     {

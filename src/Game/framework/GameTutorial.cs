@@ -96,6 +96,10 @@ public sealed class GameTutorial : Component
             {
                 _lifted.Add((step, step.TargetObject.GetSiblingIndex()));
                 step.TargetObject.SetParent(TutorialPanel.Transform, worldPositionStays: true);
+                // Lifted to be seen, not used: the callout's own button keeps the pointer and the focus.
+                CanvasGroup still = step.TargetObject.SceneObject.GetComponent<CanvasGroup>() ?? step.TargetObject.SceneObject.AddComponent<CanvasGroup>();
+                still.Interactable = false;
+                still.BlocksRaycasts = false;
             }
         }
     }
@@ -109,6 +113,11 @@ public sealed class GameTutorial : Component
                 continue;
             }
             step.TargetObject.SetParent(step.ParentCache, worldPositionStays: true);
+            if (step.TargetObject.SceneObject.GetComponent<CanvasGroup>() is { } still)
+            {
+                still.Interactable = true;
+                still.BlocksRaycasts = true;
+            }
             // Back in its old place among its siblings, so layouts and draw order are as before.
             int sibling = _lifted.FindLast(l => l.Step == step).Sibling;
             step.TargetObject.SetSiblingIndex(sibling);

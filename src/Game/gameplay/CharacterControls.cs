@@ -65,8 +65,20 @@ public sealed class CharacterControls : Component
     /// <summary>A head further than this from its anchor has lost its racer (a respawn, a teleport) and is put back.</summary>
     public float HeadLostDistance = 6f;
 
+    /// <summary>Steps of the head offset while <see cref="QuantizeOffsets"/>: 1/4096 of a unit, far below what a hand can aim.</summary>
+    public const float OffsetQuantum = 1f / 4096f;
+
+    /// <summary>The recorded player's offsets snap to <see cref="OffsetQuantum"/>, so a run's recording packs small.</summary>
+    public bool QuantizeOffsets;
+
+    /// <summary>Set on a ghost or a verification run: each step's offset comes from it and the input is not read.</summary>
+    public IHammerStepSource? StepSource;
+
     private readonly List<Collider> _hits = new();
     private bool _warnedNoCamera;
+
+    /// <summary>Raised in every live physics step with what the controller acted on, before it acts (run recording).</summary>
+    public event Action<CharacterControls, HammerStep>? StepTaken;
 
     /// <summary>The point the hammer swings around: the body's position plus <see cref="bodyOffset"/>.</summary>
     public Vector3 Anchor => (body?.Position ?? Transform.Position) + bodyOffset;
@@ -103,6 +115,10 @@ public sealed class CharacterControls : Component
 
     protected override void Update()
     {
+        if (StepSource is not null)
+        {
+            return;
+        }
         // Every racer measures the one shared pointer, bots included.
         Vector3 pointer = new(Input.MousePosition, 0f);
         if (Input.GetMouseButtonDown(0))
@@ -125,7 +141,27 @@ public sealed class CharacterControls : Component
         {
             return;
         }
-        ReadInput();
+        int respawn = -1;
+        if (StepSource is not null)
+        {
+            if (!StepSource.TryNextStep(out HammerStep recorded))
+            {
+                return;
+            }
+            respawn = recorded.RespawnCheckpoint;
+            mouseVec = new Vector3(recorded.OffsetX, recorded.OffsetY, 0f);
+            speed = recorded.Swipe ? float.PositiveInfinity : 0f;
+        }
+        else
+        {
+            ReadInput();
+            if (QuantizeOffsets)
+            {
+                mouseVec.X = MathF.Round(mouseVec.X / OffsetQuantum) * OffsetQuantum;
+                mouseVec.Y = MathF.Round(mouseVec.Y / OffsetQuantum) * OffsetQuantum;
+            }
+        }
+        StepTaken?.Invoke(this, new HammerStep(mouseVec.X, mouseVec.Y, speed > SwipeSpeed, respawn));
         Vector3 head = hammerHead.Position;
 
         Physics.OverlapBox(head, boxSize, hammerHead.Rotation, _hits, collisionLayer, includeTriggers: false);

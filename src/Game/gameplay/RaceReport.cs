@@ -73,8 +73,7 @@ public sealed class RaceReport
         try
         {
             RaceReport report = Capture();
-            string json = JsonSerializer.Serialize(report, Options);
-            AtomicFile.WriteAllText(path, json + "\n");
+            AtomicFile.WriteAllText(path, ToJson(report) + "\n");
             Log.Info($"Race report written to {path} ({report.Racers.Count} racers, {report.SimulatedSeconds:0.##} s).");
             return true;
         }
@@ -85,7 +84,14 @@ public sealed class RaceReport
         }
     }
 
-    private static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
+    /// <summary>The report as indented JSON; a number that is not finite is written as 0.</summary>
+    public static string ToJson(RaceReport report) => JsonSerializer.Serialize(report, Options);
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        WriteIndented = true,
+        Converters = { new FiniteFloatJsonConverter(), new FiniteDoubleJsonConverter() },
+    };
 
     // JSON has no NaN or infinity: a lost number is written as 0 and flagged in lostPosition.
     private static float Finite(float v) => float.IsFinite(v) ? v : 0f;

@@ -31,7 +31,7 @@ public static class UiFactory
     public static readonly Color QuietButtonColor = new(0.35f, 0.38f, 0.45f, 1f);
     public static readonly Color Gold = new(1f, 0.84f, 0.25f, 1f);
 
-    /// <summary>A screen canvas scaled from 1920×1080 to the window, width and height weighed alike.</summary>
+    /// <summary>A screen canvas scaled from 1920×1080 to the window so the whole 1920×1080 layout stays on screen at any shape.</summary>
     public static Canvas ScreenCanvas(string name, int sortOrder, Transform? parent = null)
     {
         var obj = new SceneObject(name);
@@ -43,9 +43,8 @@ public static class UiFactory
         return obj.AddComponent<Canvas>(c =>
         {
             c.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
-            c.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+            c.ScaleMode = CanvasScaleMode.Expand;
             c.ReferenceResolution = ReferenceResolution;
-            c.MatchWidthOrHeight = 0.5f;
             c.SortOrder = sortOrder;
         });
     }
@@ -104,6 +103,8 @@ public static class UiFactory
         Image background = Panel(name, parent, anchor, size, position, color ?? ButtonColor);
         Button button = background.SceneObject.AddComponent<Button>(b => b.TargetGraphic = background);
         Label("Caption", background.Transform, caption, fontSize, Center, size, Vector2.Zero, bold: true);
+        // Keyboard and gamepad players see where Enter or A goes, as on the menus.
+        Ui.MenuUi.AddFocusRing(button, size, 10);
         if (onClick is not null)
         {
             button.OnClick.AddListener(onClick);

@@ -2,7 +2,10 @@ using SummitSwing.Engine;
 
 namespace SummitSwing.Game;
 
-/// <summary>Says on a button why it cannot be pressed, so a greyed-out button is not a puzzle.</summary>
+/// <summary>
+/// Says on a button why it cannot be pressed and greys it out, so a disabled button neither looks
+/// like one to press nor is a puzzle.
+/// </summary>
 public sealed class ButtonStateCaption : Component
 {
     public Button? button;
@@ -10,11 +13,27 @@ public sealed class ButtonStateCaption : Component
     public string Usable = "";
     public string Unusable = "";
 
+    /// <summary>The button's face; it takes <see cref="UnusableColor"/> while the button cannot be pressed.</summary>
+    public Image? background;
+    public Color UnusableColor = new(0.3f, 0.32f, 0.36f, 1f);
+
+    private Color? _usableColor;
+
     protected override void LateUpdate()
     {
-        if (button is not null && caption is not null)
+        if (button is null)
         {
-            caption.Value = button.Interactable ? Usable : Unusable;
+            return;
+        }
+        bool usable = button.Interactable;
+        if (caption is not null)
+        {
+            caption.Value = usable ? Usable : Unusable;
+        }
+        if (background is not null)
+        {
+            _usableColor ??= background.Color;
+            background.Color = usable ? _usableColor.Value : UnusableColor;
         }
     }
 }

@@ -11,6 +11,9 @@ public sealed class FinishTrigger : Component
 
     public SceneObject? ConfettiObject;
 
+    /// <summary>Raised when the player's racer crosses the line, before the results (run recording).</summary>
+    public static event Action<SceneObject>? PlayerCrossed;
+
     /// <summary>The racer behind a collider: the object of its rigid body, or the collider's own object.</summary>
     internal static SceneObject EnteringObject(Collider other) => other.AttachedRigidbody?.SceneObject ?? other.SceneObject;
 
@@ -32,6 +35,7 @@ public sealed class FinishTrigger : Component
             // Untagged, the player cannot finish a second time.
             racer.Tag = SceneObject.Untagged;
             racer.GetComponent<RacerProgress>()?.Arrive();
+            PlayerCrossed?.Invoke(racer);
             if (racer.GetComponent<PlayerInput>() is { } input)
             {
                 input.canMove = false;

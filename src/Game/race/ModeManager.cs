@@ -178,7 +178,7 @@ public sealed class ModeManager : Singleton<ModeManager>
                 }
                 if (SaveData.Instance is { } save)
                 {
-                    save.Coins += reward;
+                    save.Coins = Balance.Add(save.Coins, reward);
                     BK_SaveSystem.SaveProgress();
                 }
                 break;

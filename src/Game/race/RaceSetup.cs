@@ -1,5 +1,6 @@
 using System.Numerics;
 using SummitSwing.Engine;
+using SummitSwing.Game.Ui;
 using TorvelInteractive.BaseKit.Economy;
 using TorvelInteractive.BaseKit.Framework;
 using TorvelInteractive.BaseKit.Generic;
@@ -22,19 +23,36 @@ public static class RaceSetup
     {
         GameManager game = GameManager.Instance;
         int level = Math.Clamp(BK_GameController.ChooseLevel(game.SessionStartScene, game.CurrentLevel, RaceLevels.FirstRaceLevel, RaceLevels.FirstRaceLevel), 1, RaceLevels.Count);
-        BuiltCourse course = CourseLoader.LoadAndBuild(RaceLevels.CourseFor(level));
+        string courseId = RaceLevels.CourseFor(level);
+        BuiltCourse course = CourseLoader.LoadAndBuild(courseId);
         int bots = RaceLevels.IsTutorial(level) ? 0 : RaceScene.BotNames.Count;
         RaceTrack track = RaceScene.Build(botCount: bots, autopilot: autopilot, layout: LayoutOf(course), playerTuning: PlayableCharacters.PlayerTuning(game.CurrentPlayer));
-        Complete(track, course, level, timeTrial: false);
+        Complete(track, course, level, timeTrial: false, courseId);
     }
 
-    /// <summary>The time trial: the player alone on the time-trial course.</summary>
-    public static void BuildTimeTrial(bool autopilot)
+    /// <summary>The time trial: the player alone on the time-trial course (<paramref name="courseId"/> in its place), with the ghosts of the best runs on it.</summary>
+    public static void BuildTimeTrial(bool autopilot, string courseId = CourseCatalog.TimeTrialCourse) => BuildTimeTrial(autopilot, courseId, Ghosts.ForCourse(courseId));
+
+    /// <summary>
+    /// The time trial with the given ghosts. Ghost racers are made right after the course and before
+    /// the player's racer: only built in that order does a replayed run repeat its original bit for bit.
+    /// </summary>
+    public static List<GhostRacer> BuildTimeTrial(bool autopilot, string courseId, IReadOnlyList<(RunRecording Run, string Caption)> ghostRuns)
     {
-        BuiltCourse course = CourseLoader.LoadAndBuild(CourseCatalog.TimeTrialCourse);
+        BuiltCourse course = CourseLoader.LoadAndBuild(courseId);
+        List<GhostRacer> ghosts = ghostRuns.Select(g => GhostSetup.Add(g.Run, course, g.Caption)).ToList();
         RaceTrack track = RaceScene.Build(botCount: 0, autopilot: autopilot, layout: LayoutOf(course), playerTuning: PlayableCharacters.PlayerTuning(GameManager.Instance.CurrentPlayer));
-        Complete(track, course, 1, timeTrial: true);
+        Complete(track, course, 1, timeTrial: true, courseId);
+        if (track.Racers[0].SceneObject.GetComponent<RunRecorder>() is { } recorder)
+        {
+            recorder.Raced = ghostRuns.Select(g => g.Run).ToList();
+        }
+        Ghosts.AddResultLabel(ghosts);
+        return ghosts;
     }
+
+    // The character whose set-up the racer got: numbers outside the list play the first.
+    private static int ClampedPlayer(int player) => player >= 1 && player <= PlayableCharacters.All.Count ? player : 1;
 
     /// <summary>The marks the racers' builder needs, taken from a course already built.</summary>
     public static RaceLayout LayoutOf(BuiltCourse course)
@@ -58,11 +76,20 @@ public static class RaceSetup
     }
 
     /// <summary>Adds the race to a scene whose course and racers are built.</summary>
-    public static BK_GameController Complete(RaceTrack track, BuiltCourse course, int level, bool timeTrial)
+    public static BK_GameController Complete(RaceTrack track, BuiltCourse course, int level, bool timeTrial, string courseId = "")
     {
         // The player's racer comes first; it is the player's whatever steers it (the autopilot too).
         SceneObject player = track.Racers[0].SceneObject;
         player.Tag = RacerFactory.PlayerTag;
+        if (courseId.Length > 0)
+        {
+            player.AddComponent<RunRecorder>(r =>
+            {
+                r.Course = courseId;
+                r.Mode = timeTrial ? ModeManager.Modes.TIMETRAIL : ModeManager.Modes.RACE;
+                r.Character = ClampedPlayer(GameManager.Instance.CurrentPlayer);
+            });
+        }
         List<SceneObject> bots = track.Racers.Select(r => r.SceneObject).Where(r => r != player).ToList();
 
         RaceUiParts ui = RaceUi.Build(timeTrial);
@@ -104,6 +131,7 @@ public static class RaceSetup
         });
 
         (VirtualCamera start, VirtualCamera end) = AddCameras(player, course);
+        InGameAdSpaces.Build(course, ui.Hud);
         new SceneObject("RankManager").AddComponent<RankManager>();
         if (LeaderBoardManager.Instance is null)
         {
@@ -290,6 +318,15 @@ public static class RaceSetup
             }
         }
 
+        // Escape and the pad's B: the pause screen while racing, and out of it again; Start does the same.
+        BackAction pause = MenuUi.OnBack(ui.PauseButton.SceneObject, BackAction.ScreenPriority, c.PauseGame);
+        BackAction resume = MenuUi.OnBack(ui.Interface.PauseScreen!, BackAction.PanelPriority, c.ResumeGame);
+        MenuUi.OnBack(ui.Interface.LevelBrief!, BackAction.PanelPriority, c.HideLevelBrief);
+        ui.Hud.AddComponent<RacePadControls>(p =>
+        {
+            p.Pause = pause;
+            p.Resume = resume;
+        });
         On(RaceUi.PauseButton, c.PauseGame);
         On(RaceUi.ResumeButton, c.ResumeGame);
         On(RaceUi.SettingsButton, c.OpenSettings);

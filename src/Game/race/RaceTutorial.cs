@@ -26,6 +26,7 @@ public static class RaceTutorial
     public static GameTutorial Build(RaceUiParts ui, SceneObject player)
     {
         Image panel = UiFactory.Overlay(PanelName, ui.Canvas.Transform, new Color(0f, 0f, 0f, 0.62f));
+        RaceUi.Modal(panel.SceneObject, null, 26);
         var instructions = new List<GameTutorial.Tutorial>();
         for (int i = 0; i < Steps.Length; i++)
         {
@@ -40,8 +41,9 @@ public static class RaceTutorial
                 arrow.Transform.SetAsFirstSibling();
             }
             UiFactory.Label("Text", callout.Transform, text, 32, UiFactory.Top, new Vector2(CalloutSize.X - 60f, 170f), new Vector2(0f, -20f));
-            UiFactory.Button(i == Steps.Length - 1 ? "Tip Done Button" : "Tip Next Button " + (i + 1), callout.Transform,
+            Button next = UiFactory.Button(i == Steps.Length - 1 ? "Tip Done Button" : "Tip Next Button " + (i + 1), callout.Transform,
                 i == Steps.Length - 1 ? "LET'S CLIMB" : "NEXT", UiFactory.Bottom, new Vector2(300f, 70f), new Vector2(0f, 16f), color: UiFactory.GoodButtonColor, fontSize: 34);
+            callout.SceneObject.AddComponent<Ui.FocusOnShow>(f => f.Target = next);
             instructions.Add(new GameTutorial.Tutorial
             {
                 QueueID = i + 1,
@@ -49,6 +51,8 @@ public static class RaceTutorial
                 TargetObject = target is null ? null : ui.Hud.Transform.FindDeep(target),
             });
         }
+        // Escape or B at a tip must not reach the pause button under it; NEXT is the way on.
+        Ui.MenuUi.OnBack(panel.SceneObject, Ui.BackAction.PanelPriority, () => { });
         // The tips begin once the countdown has said "Go !", so they never hide it.
         panel.SceneObject.SetActive(false);
         var holder = new SceneObject("Game Tutorial", active: false);

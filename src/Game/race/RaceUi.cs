@@ -1,5 +1,6 @@
 using System.Numerics;
 using SummitSwing.Engine;
+using SummitSwing.Game.Ui;
 using TorvelInteractive.BaseKit.Framework;
 
 namespace SummitSwing.Game;
@@ -101,7 +102,7 @@ public static class RaceUi
         Text trialTime = UiFactory.Label("Trial Time", trial.Transform, "", 84, UiFactory.Top, new Vector2(700f, 100f), new Vector2(0f, -196f), bold: true);
         UiFactory.Label("Trial Coins Title", trial.Transform, "COINS", 32, UiFactory.Top, new Vector2(700f, 44f), new Vector2(0f, -318f), color: Muted);
         Text trialCoins = UiFactory.Label("Trial Coins", trial.Transform, "", 72, UiFactory.Top, new Vector2(700f, 90f), new Vector2(0f, -364f), color: UiFactory.Gold, bold: true);
-        Add(buttons, UiFactory.Button(TrialNextButton, trial.Transform, "CONTINUE", UiFactory.Bottom, new Vector2(600f, 100f), new Vector2(0f, 160f), color: UiFactory.GoodButtonColor));
+        Button trialNext = Add(buttons, UiFactory.Button(TrialNextButton, trial.Transform, "CONTINUE", UiFactory.Bottom, new Vector2(600f, 100f), new Vector2(0f, 160f), color: UiFactory.GoodButtonColor));
         Add(buttons, UiFactory.Button(TrialRetryButton, trial.Transform, "RETRY", UiFactory.Bottom, new Vector2(290f, 90f), new Vector2(-155f, 40f)));
         Add(buttons, UiFactory.Button(TrialMenuButton, trial.Transform, "MENU", UiFactory.Bottom, new Vector2(290f, 90f), new Vector2(155f, 40f), color: UiFactory.QuietButtonColor));
         trial.SceneObject.SetActive(timeTrial);
@@ -130,7 +131,7 @@ public static class RaceUi
         UiFactory.Label("Game Complete Title", gameComplete.Transform, "ALL LEVELS COMPLETE!", 54, UiFactory.Top, new Vector2(720f, 90f), new Vector2(0f, -40f), color: UiFactory.Gold, bold: true);
         UiFactory.Label("Game Complete Text", gameComplete.Transform, "You have climbed every course.\nReplay any level to beat your times.", 36,
             UiFactory.Center, new Vector2(680f, 260f), new Vector2(0f, 40f));
-        Add(buttons, UiFactory.Button(CompleteRetryButton, gameComplete.Transform, "RETRY", UiFactory.Bottom, new Vector2(320f, 90f), new Vector2(-170f, 50f)));
+        Button completeRetry = Add(buttons, UiFactory.Button(CompleteRetryButton, gameComplete.Transform, "RETRY", UiFactory.Bottom, new Vector2(320f, 90f), new Vector2(-170f, 50f)));
         Add(buttons, UiFactory.Button(CompleteMenuButton, gameComplete.Transform, "MENU", UiFactory.Bottom, new Vector2(320f, 90f), new Vector2(170f, 50f), color: UiFactory.GoodButtonColor));
 
         // Level failed, with the reason.
@@ -142,22 +143,24 @@ public static class RaceUi
         ui.ReasonPanel = reason.SceneObject;
         ui.ReasonIcon = UiFactory.Panel("Reason Icon", reason.Transform, UiFactory.Left, new Vector2(100f, 100f), new Vector2(20f, 0f), UiFactory.Gold);
         ui.ReasonText = UiFactory.Label("Reason Text", reason.Transform, "", 40, UiFactory.Right, new Vector2(600f, 120f), new Vector2(-20f, 0f), TextAnchor.MiddleLeft);
-        Add(buttons, UiFactory.Button(FailedRetryButton, failed.Transform, "RETRY", UiFactory.Bottom, new Vector2(340f, 100f), new Vector2(-185f, 50f), color: UiFactory.GoodButtonColor));
+        Button failedRetry = Add(buttons, UiFactory.Button(FailedRetryButton, failed.Transform, "RETRY", UiFactory.Bottom, new Vector2(340f, 100f), new Vector2(-185f, 50f), color: UiFactory.GoodButtonColor));
         Add(buttons, UiFactory.Button(FailedMenuButton, failed.Transform, "MENU", UiFactory.Bottom, new Vector2(340f, 100f), new Vector2(185f, 50f), color: UiFactory.QuietButtonColor));
 
         // Checkpoint bonus, respawn offer and the coin pop-up.
-        Image checkpoint = UiFactory.Panel("Checkpoint Panel", root, UiFactory.Bottom, new Vector2(980f, 250f), new Vector2(0f, 40f));
-        Text checkpointCaption = UiFactory.Label("Checkpoint Caption", checkpoint.Transform, "", 56, UiFactory.Top, new Vector2(940f, 70f), new Vector2(0f, -16f), color: UiFactory.Gold, bold: true);
-        UiFactory.Label("Checkpoint Text", checkpoint.Transform, "Watch a video for 100 to 299 bonus coins.", 30, UiFactory.Top, new Vector2(940f, 44f), new Vector2(0f, -88f), color: Muted);
-        Button claim = Add(buttons, UiFactory.Button(ClaimButton, checkpoint.Transform, "CLAIM BONUS", UiFactory.BottomLeft, new Vector2(440f, 90f), new Vector2(40f, 24f), color: UiFactory.GoodButtonColor));
+        // A small strip at the bottom: the race goes on above it while the offer stands.
+        Image checkpoint = UiFactory.Panel("Checkpoint Panel", root, UiFactory.Bottom, new Vector2(760f, 170f), new Vector2(0f, 24f));
+        Text checkpointCaption = UiFactory.Label("Checkpoint Caption", checkpoint.Transform, "", 40, UiFactory.Top, new Vector2(720f, 50f), new Vector2(0f, -8f), color: UiFactory.Gold, bold: true);
+        UiFactory.Label("Checkpoint Text", checkpoint.Transform, "Watch a video for 100 to 299 bonus coins.", 24, UiFactory.Top, new Vector2(720f, 34f), new Vector2(0f, -56f), color: Muted);
+        Button claim = Add(buttons, UiFactory.Button(ClaimButton, checkpoint.Transform, "CLAIM BONUS", UiFactory.BottomLeft, new Vector2(360f, 64f), new Vector2(20f, 14f), color: UiFactory.GoodButtonColor, fontSize: 30));
         claim.SceneObject.AddComponent<ButtonStateCaption>(c =>
         {
             c.button = claim;
             c.caption = claim.SceneObject.GetComponentInChildren<Text>();
+            c.background = claim.SceneObject.GetComponent<Image>();
             c.Usable = "CLAIM BONUS";
             c.Unusable = "NO VIDEO RIGHT NOW";
         });
-        Button checkpointClose = Add(buttons, UiFactory.Button(CheckpointCloseButton, checkpoint.Transform, "CONTINUE", UiFactory.BottomRight, new Vector2(400f, 90f), new Vector2(-40f, 24f), color: UiFactory.QuietButtonColor));
+        Button checkpointClose = Add(buttons, UiFactory.Button(CheckpointCloseButton, checkpoint.Transform, "CONTINUE", UiFactory.BottomRight, new Vector2(320f, 64f), new Vector2(-20f, 14f), color: UiFactory.QuietButtonColor, fontSize: 30));
         checkpointClose.SceneObject.SetActive(false);
         checkpoint.SceneObject.SetActive(false);
 
@@ -173,7 +176,7 @@ public static class RaceUi
         Image coinPopup = UiFactory.Panel("Coins Canvas", root, UiFactory.Center, new Vector2(620f, 300f), new Vector2(0f, 120f));
         UiFactory.Label("Coins Title", coinPopup.Transform, "BONUS COINS", 40, UiFactory.Top, new Vector2(580f, 60f), new Vector2(0f, -20f), color: Muted);
         Text coinClaim = UiFactory.Label("Coin Claim Text", coinPopup.Transform, "", 96, UiFactory.Center, new Vector2(580f, 110f), new Vector2(0f, 10f), color: UiFactory.Gold, bold: true);
-        Add(buttons, UiFactory.Button(CoinsOkButton, coinPopup.Transform, "OK", UiFactory.Bottom, new Vector2(240f, 80f), new Vector2(0f, 20f)));
+        Button coinsOk = Add(buttons, UiFactory.Button(CoinsOkButton, coinPopup.Transform, "OK", UiFactory.Bottom, new Vector2(240f, 80f), new Vector2(0f, 20f)));
         coinPopup.SceneObject.SetActive(false);
 
         // Pause and briefing sit above everything else.
@@ -181,7 +184,7 @@ public static class RaceUi
         ui.PauseScreen = pauseDim.SceneObject;
         Image pausePanel = UiFactory.Panel("Pause Panel", pauseDim.Transform, UiFactory.Center, new Vector2(640f, 680f), Vector2.Zero);
         UiFactory.Label("Pause Title", pausePanel.Transform, "PAUSED", 72, UiFactory.Top, new Vector2(600f, 100f), new Vector2(0f, -40f), bold: true);
-        Add(buttons, UiFactory.Button(ResumeButton, pausePanel.Transform, "RESUME", UiFactory.Top, new Vector2(480f, 96f), new Vector2(0f, -190f), color: UiFactory.GoodButtonColor));
+        Button resume = Add(buttons, UiFactory.Button(ResumeButton, pausePanel.Transform, "RESUME", UiFactory.Top, new Vector2(480f, 96f), new Vector2(0f, -190f), color: UiFactory.GoodButtonColor));
         Add(buttons, UiFactory.Button(SettingsButton, pausePanel.Transform, "SETTINGS", UiFactory.Top, new Vector2(480f, 96f), new Vector2(0f, -306f)));
         Add(buttons, UiFactory.Button(PauseRetryButton, pausePanel.Transform, "RETRY", UiFactory.Top, new Vector2(480f, 96f), new Vector2(0f, -422f)));
         Add(buttons, UiFactory.Button(PauseMenuButton, pausePanel.Transform, "MENU", UiFactory.Top, new Vector2(480f, 96f), new Vector2(0f, -538f), color: UiFactory.QuietButtonColor));
@@ -191,7 +194,22 @@ public static class RaceUi
         Image brief = UiFactory.Panel("Brief Panel", briefDim.Transform, UiFactory.Center, new Vector2(980f, 520f), Vector2.Zero);
         UiFactory.Label("Brief Title", brief.Transform, "BRIEFING", 60, UiFactory.Top, new Vector2(900f, 90f), new Vector2(0f, -30f), color: UiFactory.Gold, bold: true);
         ui.BriefingText = UiFactory.Label("Briefing Text", brief.Transform, "", 38, UiFactory.Center, new Vector2(880f, 220f), new Vector2(0f, 10f));
-        Add(buttons, UiFactory.Button(BriefingButton, brief.Transform, "START", UiFactory.Bottom, new Vector2(380f, 100f), new Vector2(0f, 40f), color: UiFactory.GoodButtonColor));
+        Button briefStart = Add(buttons, UiFactory.Button(BriefingButton, brief.Transform, "START", UiFactory.Bottom, new Vector2(380f, 100f), new Vector2(0f, 40f), color: UiFactory.GoodButtonColor));
+
+        // Each panel that stops play is a layer of its own: the pad's focus stays on it until it closes,
+        // and it takes the focus on its main button when shown.
+        Modal(win, timeTrial ? trialNext : null, 21);
+        Modal(complete.SceneObject, next, 22);
+        Modal(gameComplete.SceneObject, completeRetry, 22);
+        Modal(failedDim.SceneObject, failedRetry, 22);
+        Modal(coinPopup.SceneObject, coinsOk, 23);
+        Modal(pauseDim.SceneObject, resume, 24);
+        Modal(briefDim.SceneObject, briefStart, 25);
+        // The offers do not stop play; they still take the focus, so A claims or respawns at once.
+        checkpoint.SceneObject.AddComponent<FocusOnShow>(f => f.Target = claim);
+        respawnPanel.SceneObject.AddComponent<FocusOnShow>(f => f.Target = respawnButton);
+        // The video offer replaces the next button when a video is ready.
+        complete.SceneObject.GetComponent<FocusOnShow>()!.Alternatives = [doubleReward];
 
         return new RaceUiParts
         {
@@ -252,6 +270,20 @@ public static class RaceUi
             PlayerIndicator = marker.SceneObject,
         });
         return row.SceneObject;
+    }
+
+    /// <summary>Makes a panel a focus layer above the race screen, focusing <paramref name="first"/> when it is shown.</summary>
+    public static void Modal(SceneObject panel, Button? first, int sortOrder)
+    {
+        panel.AddComponent<Canvas>(c =>
+        {
+            c.OverrideSorting = true;
+            c.SortOrder = sortOrder;
+        });
+        if (first is not null)
+        {
+            panel.AddComponent<FocusOnShow>(f => f.Target = first);
+        }
     }
 
     private static Button Add(Dictionary<string, Button> buttons, Button button)

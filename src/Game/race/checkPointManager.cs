@@ -39,7 +39,33 @@ public sealed class checkPointManager : Component
     public int checkpointCounter;
     public int playerFallingCounter;
 
+    // Seconds the player has stood clear of every catch zone while the respawn offer is up.
+    private const float BackOnCourseSeconds = 1f;
+    private float _clearFor;
+
     protected override void Start() => updateCheckpoint(0);
+
+    protected override void Update()
+    {
+        // The offer is for a racer stuck in a gap: once back on the course it goes away by itself.
+        if (respawnPanel is not { ActiveSelf: true })
+        {
+            _clearFor = 0f;
+            return;
+        }
+        SceneObject? player = SceneObject.FindWithTag("Player");
+        List<playerFallingTrigger> zones = FindObjectsOfType<playerFallingTrigger>();
+        bool? inAny = player is null || zones.Count == 0 ? null : zones.Select(z => z.Holds(player.Transform.Position, 0.5f)).Aggregate((bool?)false, Either);
+        _clearFor = inAny == false ? _clearFor + Time.DeltaTime : 0f;
+        if (_clearFor >= BackOnCourseSeconds)
+        {
+            _clearFor = 0f;
+            cancelRespawnedPressed();
+        }
+    }
+
+    // Inside any zone wins; a zone that cannot tell makes the whole answer unknown.
+    private static bool? Either(bool? a, bool? b) => a == true || b == true ? true : a is null || b is null ? null : false;
 
     /// <summary>Shows checkpoints 0 to <paramref name="activeIndex"/> and hides the rest.</summary>
     public void updateCheckpoint(int activeIndex)
@@ -58,6 +84,11 @@ public sealed class checkPointManager : Component
     {
         checkpointCounter++;
         Log.Info("<color=#00FF00>Checkpoint # </color>" + checkpointCounter);
+        // A checkpoint passed is the course regained: no offer to go back stays under the new panel.
+        if (respawnPanel is { ActiveSelf: true })
+        {
+            cancelRespawnedPressed();
+        }
         CheckpointPanel?.SetActive(true);
         if (claimButton is not null)
         {
@@ -78,6 +109,7 @@ public sealed class checkPointManager : Component
             return;
         }
         playerFallingCounter++;
+        Log.Info("Fell off the course: the way back to the last checkpoint is offered.");
         respawnPanel?.SetActive(true);
         if (respawnTxt is not null)
         {
@@ -108,7 +140,7 @@ public sealed class checkPointManager : Component
         }
         if (SaveData.Instance is { } save)
         {
-            save.Coins += coins;
+            save.Coins = Balance.Add(save.Coins, coins);
             BK_SaveSystem.SaveProgress();
         }
         CheckpointPanel?.SetActive(false);
@@ -189,26 +221,29 @@ public sealed class checkPointManager : Component
         cancelRespawnBtn?.SetActive(true);
     }
 
-    private void MovePlayerTo(int index)
+    /// <summary>Raised when the player is put back at a checkpoint, with the checkpoint's index (run recording).</summary>
+    public static event Action<SceneObject, int>? PlayerRespawned;
+
+    /// <summary>The respawn point of checkpoint <paramref name="index"/> of a course; null when there is none.</summary>
+    public static Transform? RespawnPointOf(IReadOnlyList<SceneObject?> checkpoints, int index)
     {
-        if (index < 0 || index >= checkPoints.Length || checkPoints[index] is null)
+        if (index < 0 || index >= checkpoints.Count || checkpoints[index] is not { } checkpoint)
         {
-            return;
+            return null;
         }
-        Transform checkpoint = checkPoints[index].Transform;
-        if (checkpoint.ChildCount < 2)
+        if (checkpoint.Transform.ChildCount < 2)
         {
             Log.Warning($"Checkpoint {checkpoint.Name} has no respawn point.");
-            return;
+            return null;
         }
-        SceneObject? player = SceneObject.FindWithTag("Player");
-        if (player is null)
-        {
-            return;
-        }
-        Vector3 target = checkpoint.GetChild(1).Position;
-        Rigidbody? body = player.GetComponent<Rigidbody>();
-        Collider? collider = player.GetComponent<Collider>();
+        return checkpoint.Transform.GetChild(1);
+    }
+
+    /// <summary>Puts a racer's body at <paramref name="target"/> at rest; a ghost's respawn repeats the player's this way.</summary>
+    public static void MoveRacerTo(SceneObject racer, Vector3 target)
+    {
+        Rigidbody? body = racer.GetComponent<Rigidbody>();
+        Collider? collider = racer.GetComponent<Collider>();
         if (collider is not null)
         {
             collider.IsTrigger = true;
@@ -222,11 +257,26 @@ public sealed class checkPointManager : Component
         }
         else
         {
-            player.Transform.Position = target;
+            racer.Transform.Position = target;
         }
         if (collider is not null)
         {
             collider.IsTrigger = false;
         }
+    }
+
+    private void MovePlayerTo(int index)
+    {
+        if (RespawnPointOf(checkPoints, index) is not { } point)
+        {
+            return;
+        }
+        SceneObject? player = SceneObject.FindWithTag("Player");
+        if (player is null)
+        {
+            return;
+        }
+        MoveRacerTo(player, point.Position);
+        PlayerRespawned?.Invoke(player, index);
     }
 }

@@ -10,10 +10,17 @@ public static class GameScenes
     public static readonly IReadOnlyList<string> BuildOrder =
         Enum.GetValues<Scenes>().OrderBy(s => (int)s).Select(s => s.ToString()).ToList();
 
+    /// <summary>Where <c>--autopilot</c> starts without <c>--scene</c>: the race scene, on its first race.</summary>
+    public const string AutopilotScene = nameof(Scenes.GamePlay);
+
     public static void Register(Runtime runtime)
     {
-        // The music takes a moment to synthesise: start now, so the first scene seldom waits for it.
-        Audio.GameSounds.Preload();
+        // The sounds take a moment to make: start now, in the background, so they are ready by the time they
+        // are heard. A headless run hears nothing, so it makes none (a clip decodes when its data is read).
+        if (!LaunchOptions.Current.Headless)
+        {
+            Audio.GameSounds.Preload();
+        }
         RegisterResources();
         foreach (string name in BuildOrder)
         {
@@ -26,6 +33,9 @@ public static class GameScenes
     {
         FaderViews.Register();
         BrandLogos.Register();
+        TorvelAdViews.Register();
+        ConsentDialogueViews.Register();
+        SummitSwing.Game.Platform.GameAnalyticsSetup.RegisterTemplate();
     }
 
     private static Action BuilderFor(string name) => name switch

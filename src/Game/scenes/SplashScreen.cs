@@ -4,6 +4,7 @@ using SummitSwing.Game.Ui;
 using TorvelInteractive.BaseKit.Economy;
 using TorvelInteractive.BaseKit.Framework;
 using TorvelInteractive.BaseKit.Generic;
+using TorvelInteractive.BaseKit.Settings;
 
 namespace SummitSwing.Game;
 
@@ -17,6 +18,7 @@ public static class SplashScreen
         GameSettingsBuilder.Place();
         StorePanel.Create();
         LeaderboardsObject();
+        StartUpSync();
 
         Canvas canvas = MenuUi.Canvas("Splash Canvas", 0);
         Transform root = canvas.Transform;
@@ -36,6 +38,15 @@ public static class SplashScreen
             s.WaitTime = 3f;
             s.BrandLogo = logo;
         });
+    }
+
+    /// <summary>The start-up sync with the maker's server runs once per process, from the first scene on.</summary>
+    private static void StartUpSync()
+    {
+        if (Component.FindObjectOfType<BK_Initializer>() is null)
+        {
+            new SceneObject("BK_Initializer").AddComponent<BK_Initializer>();
+        }
     }
 
     /// <summary>The leaderboard manager lives from the first scene on; it keeps itself across scene loads.</summary>

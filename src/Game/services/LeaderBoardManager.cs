@@ -17,11 +17,16 @@ public sealed class LeaderBoardManager : Singleton<LeaderBoardManager>
 
     private IGameServices? _listening;
 
+    // The start-up sign-in: it loads the scores like any other but opens no screen at its end.
+    private bool _quietSignIn;
+
     private static IGameServices Services => GameServices.Current;
 
     /// <summary>The leaderboard button: the screens when signed in, otherwise sign-in.</summary>
     public void Authenictation()
     {
+        // The player asked: the sign-in that is under way ends on the screens after all.
+        _quietSignIn = false;
         if (IsAuthenaticated)
         {
             ShowingAllLeaderBoards();
@@ -103,8 +108,27 @@ public sealed class LeaderBoardManager : Singleton<LeaderBoardManager>
             {
                 Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Player {0} Rank {1} Score {2}", s.DisplayName, s.Rank, s.Value));
             }
+            if (_quietSignIn)
+            {
+                _quietSignIn = false;
+                return;
+            }
             ShowingAllLeaderBoards();
         });
+    }
+
+    /// <summary>
+    /// Signs in without opening any screen, so every finished run is reported (reports go out only
+    /// while signed in) whether or not the player ever opens the leaderboards.
+    /// </summary>
+    public void SignInQuietly()
+    {
+        if (IsAuthenaticated)
+        {
+            return;
+        }
+        _quietSignIn = true;
+        Services.Authenticate();
     }
 
     public void ShowingAllLeaderBoards()
@@ -136,6 +160,7 @@ public sealed class LeaderBoardManager : Singleton<LeaderBoardManager>
             return;
         }
         DontDestroyOnLoad(SceneObject);
+        SignInQuietly();
     }
 
     protected override void OnEnable()

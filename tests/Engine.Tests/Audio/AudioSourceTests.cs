@@ -23,6 +23,19 @@ public class AudioSourceTests
             configure?.Invoke(s);
         });
 
+    // Frames a voice's gain takes to ramp fully at the test rate.
+    private static readonly int RampFrames = (int)MathF.Round(AudioVoice.RampSeconds * Rate);
+
+    /// <summary>What a sum of sources comes out as, after the mix's headroom and limiter.</summary>
+    private static float Out(float sum) => AudioSystem.Limit(sum * AudioSystem.Headroom);
+
+    /// <summary>Mixes past the start-up ramp, then <paramref name="frames"/> more.</summary>
+    private static float[] Settled(int frames)
+    {
+        Mix(RampFrames);
+        return Mix(frames);
+    }
+
     private static float[] Mix(int frames, int rate = Rate)
     {
         var buffer = new float[frames * 2];
@@ -112,28 +125,30 @@ public class AudioSourceTests
         });
         AudioListener.Volume = listener;
         s.Play();
-        float[] outBuffer = Mix(10);
-        Assert.All(outBuffer, v => Assert.Equal(expected, v, 3));
+        float[] outBuffer = Settled(10);
+        Assert.All(outBuffer, v => Assert.Equal(Out(expected), v, 3));
     }
 
     [Fact]
-    public void One_shots_mix_on_top_of_the_clip_and_the_sum_is_clamped()
+    public void One_shots_mix_on_top_of_the_clip_and_the_sum_is_limited_below_full_scale()
     {
         AudioSource s = Source(Constant(0.5f, 1f));
         s.Play();
-        s.PlayOneShot(Constant(0.25f, 0.005f, name: "click"));
-        s.PlayOneShot(Constant(0.5f, 0.01f, name: "thud"), volumeScale: 0.5f);
+        Settled(1);
+        s.PlayOneShot(Constant(0.25f, 0.015f, name: "click"));
+        s.PlayOneShot(Constant(0.5f, 0.03f, name: "thud"), volumeScale: 0.5f);
         Assert.Equal(2, s.PlayingOneShots);
 
-        float[] buffer = Mix(20);
-        Assert.Equal(1f, buffer[0], 4); // 0.5 + 0.25 + 0.25
-        Assert.Equal(0.75f, buffer[5 * 2], 4); // the click has ended
-        Assert.Equal(0.5f, buffer[15 * 2], 4);
+        float[] buffer = Mix(40);
+        Assert.Equal(Out(1f), buffer[RampFrames * 2], 4); // 0.5 + 0.25 + 0.25
+        Assert.Equal(Out(0.75f), buffer[20 * 2], 4); // the click has ended
+        Assert.Equal(Out(0.5f), buffer[35 * 2], 4);
         Assert.Equal(0, s.PlayingOneShots);
         Assert.True(s.IsPlaying);
 
-        s.PlayOneShot(Constant(0.9f, 0.01f));
-        Assert.Equal(1f, Mix(1)[0]);
+        s.PlayOneShot(Constant(0.9f, 0.05f));
+        s.PlayOneShot(Constant(0.9f, 0.05f));
+        Assert.All(Mix(30), v => Assert.True(v < AudioSystem.LimiterCeiling, $"{v} reaches full scale"));
     }
 
     [Fact]
@@ -190,13 +205,13 @@ public class AudioSourceTests
         _host.StepSeconds(0.5f);
         Assert.Equal(0f, music.Time, 3);
         Assert.Equal(0.5f, ui.Time, 2);
-        Assert.Equal(0.5f, Mix(1)[0], 4);
+        Assert.Equal(Out(0.5f), Settled(1)[0], 4);
 
         // The pull above made the mixer device-driven: from here positions follow mixed frames.
         AudioListener.Pause = false;
-        Assert.Equal(0.75f, Mix(500)[0], 4);
+        Assert.Equal(Out(0.75f), Settled(495)[0], 4);
         Assert.Equal(0.5f, music.Time, 2);
-        Assert.Equal(1.0f, ui.Time, 2);
+        Assert.Equal(0.5f + (RampFrames + 1 + 500) / (float)Rate, ui.Time, 3);
     }
 
     [Fact]
@@ -207,17 +222,20 @@ public class AudioSourceTests
         s.Play();
         float[] buffer = Mix(8);
         float[] left = Enumerable.Range(0, 8).Select(i => buffer[i * 2]).ToArray();
-        Assert.Equal(new[] { 0f, 0.25f, 0.5f, 0.75f, 1f, 0.75f, 0.5f, 0.25f }, left);
+        // The start fades in over the ramp; under it the samples are interpolated.
+        float[] expected = new[] { 0f, 0.25f, 0.5f, 0.75f, 1f, 0.75f, 0.5f, 0.25f }
+            .Select((v, i) => Out(v * MathF.Min(1f, (i + 1f) / RampFrames))).ToArray();
+        Assert.Equal(expected, left, new Tolerance(1e-5f));
     }
 
     [Fact]
     public void Stereo_clips_keep_their_channels()
     {
-        AudioClip clip = AudioClip.Create("stereo", new[] { 0.25f, -0.5f, 0.25f, -0.5f }, 2, Rate);
+        AudioClip clip = AudioClip.Create("stereo", Enumerable.Repeat(new[] { 0.25f, -0.5f }, 20).SelectMany(f => f).ToArray(), 2, Rate);
         Source(clip).Play();
-        float[] buffer = Mix(1);
-        Assert.Equal(0.25f, buffer[0]);
-        Assert.Equal(-0.5f, buffer[1]);
+        float[] buffer = Settled(1);
+        Assert.Equal(Out(0.25f), buffer[0], 5);
+        Assert.Equal(Out(-0.5f), buffer[1], 5);
     }
 
     [Fact]
@@ -267,5 +285,125 @@ public class AudioSourceTests
         _host.Step();
         Assert.Equal(0, AudioSystem.Current.SourceCount);
         Assert.Equal(0f, Mix(4)[0]);
+    }
+
+    [Fact]
+    public void A_deferred_clip_plays_silence_until_its_samples_are_made_then_plays_them_where_it_has_got_to()
+    {
+        int decoded = 0;
+        var pcm = new short[Rate];
+        Array.Fill(pcm, (short)16384);
+        AudioClip clip = AudioClip.CreateDeferred("later", Rate, 1, Rate, () =>
+        {
+            decoded++;
+            return pcm;
+        });
+        Assert.False(clip.IsReady);
+        Assert.Equal(1f, clip.Length);
+        AudioSource s = Source(clip);
+        s.Play();
+        Assert.All(Mix(250), v => Assert.Equal(0f, v));
+        Assert.Equal(0.25f, s.Time, 3);
+        Assert.Equal(0, decoded);
+
+        clip.Decode();
+        float[] heard = Mix(250);
+        // The start-up ramp ran its course in the silence: the samples come out at once at full level.
+        Assert.All(heard, v => Assert.Equal(Out(16384f / 32767f), v, 4));
+        Assert.Equal(0.5f, s.Time, 3);
+        Assert.Equal(16384f / 32767f, clip.Data[0], 5);
+        Assert.Equal(1, decoded);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_deferred_clip_whose_samples_cannot_be_made_stays_silent_and_says_why(bool throws)
+    {
+        using var log = new LogCapture();
+        AudioClip clip = AudioClip.CreateDeferred("broken", 100, 2, Rate, () => throws ? throw new InvalidOperationException("no synth") : new short[10]);
+        Source(clip).Play();
+        Assert.Equal(200, clip.Data.Length);
+        Assert.All(Mix(50), v => Assert.Equal(0f, v));
+        Assert.Contains(log.Lines, l => l.Message.Contains("broken", StringComparison.Ordinal) && l.Message.Contains("silent", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Volume_steps_pauses_and_stops_ramp_instead_of_jumping()
+    {
+        AudioSource s = Source(Constant(0.8f, 5f), s => s.Loop = true);
+        s.Play();
+        float[] start = Mix(RampFrames + 2);
+        Assert.True(start[0] < Out(0.8f) / 2f, "the loop starts at full level");
+        float maxStep = Out(0.8f) / RampFrames + 1e-4f;
+
+        s.Volume = 0.1f;
+        AssertSmooth(Mix(20), maxStep);
+        s.Pause();
+        float[] paused = Mix(20);
+        AssertSmooth(paused, maxStep);
+        Assert.Equal(0f, paused[^2]);
+        s.UnPause();
+        AssertSmooth(Mix(20), maxStep);
+        s.Stop();
+        float[] stopped = Mix(20);
+        AssertSmooth(stopped, maxStep);
+        Assert.Equal(0f, stopped[^2]);
+    }
+
+    [Fact]
+    public void The_device_thread_can_pull_while_the_game_changes_its_sources()
+    {
+        AudioSystem system = AudioSystem.Current;
+        AudioSource[] sources = Enumerable.Range(0, 4).Select(_ => Source(Constant(0.2f, 0.05f))).ToArray();
+        Exception? failure = null;
+        using var stop = new CancellationTokenSource();
+        var device = new Thread(() =>
+        {
+            var buffer = new float[256];
+            try
+            {
+                while (!stop.IsCancellationRequested)
+                {
+                    system.Mix(buffer, Rate);
+                }
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        });
+        device.Start();
+        for (int i = 0; i < 3000; i++)
+        {
+            AudioSource s = sources[i % sources.Length];
+            switch (i % 5)
+            {
+                case 0: s.Play(); break;
+                case 1: s.PlayOneShot(Constant(0.1f, 0.01f)); break;
+                case 2: s.Pause(); break;
+                case 3: s.UnPause(); break;
+                default: s.Stop(); break;
+            }
+        }
+        stop.Cancel();
+        device.Join();
+
+        Assert.Null(failure);
+    }
+
+    private static void AssertSmooth(float[] stereo, float maxStep)
+    {
+        for (int i = 2; i < stereo.Length; i += 2)
+        {
+            Assert.True(MathF.Abs(stereo[i] - stereo[i - 2]) <= maxStep, $"a jump of {stereo[i] - stereo[i - 2]} at frame {i / 2}");
+        }
+    }
+
+    private sealed class Tolerance(float epsilon) : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) <= epsilon;
+
+        public int GetHashCode(float value) => 0;
     }
 }

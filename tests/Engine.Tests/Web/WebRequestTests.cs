@@ -124,6 +124,24 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal("details", request.Text);
     }
 
+    public static TheoryData<string> Floods => new() { "chunked flood", "gzip bomb" };
+
+    [Theory]
+    [MemberData(nameof(Floods))]
+    public void AReplyPastItsCapEndsAsTooLargeWhileStreaming(string flood)
+    {
+        using var server = new FloodServer(flood == "gzip bomb");
+        WebRequest request = WebRequest.Get(server.Url);
+        request.MaxResponseBytes = 64 * 1024;
+        Run(request);
+
+        Assert.Equal(WebResult.DataProcessingError, request.Result);
+        Assert.Equal("Response too large", request.Error);
+        Assert.Empty(request.Bytes);
+        // Stopped at the cap, not after buffering the flood.
+        Assert.True(server.BytesSent < 8 * 1024 * 1024, $"the server got {server.BytesSent} bytes out");
+    }
+
     [Fact]
     public void ARefusedConnectionIsAConnectionError()
     {
@@ -226,5 +244,71 @@ public sealed class WebRequestTests : IDisposable
     public void OnlyThisMachineCountsAsLoopback(string url, bool loopback)
     {
         Assert.Equal(loopback, WebPolicy.IsLoopback(new Uri(url)));
+    }
+}
+
+/// <summary>
+/// Answers every connection with a body that never ends (chunked, no length) or with a small gzip
+/// body that inflates to 64 MB.
+/// </summary>
+internal sealed class FloodServer : IDisposable
+{
+    private readonly System.Net.Sockets.TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly bool _gzip;
+    private long _sent;
+
+    public FloodServer(bool gzip)
+    {
+        _gzip = gzip;
+        _listener.Start();
+        _ = Task.Run(Serve);
+    }
+
+    public string Url => $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/time";
+
+    public long BytesSent => Interlocked.Read(ref _sent);
+
+    public void Dispose() => _listener.Stop();
+
+    private async Task Serve()
+    {
+        try
+        {
+            using System.Net.Sockets.TcpClient client = await _listener.AcceptTcpClientAsync();
+            System.Net.Sockets.NetworkStream stream = client.GetStream();
+            byte[] request = new byte[4096];
+            _ = await stream.ReadAsync(request);
+            if (_gzip)
+            {
+                using var packed = new MemoryStream();
+                using (var zip = new System.IO.Compression.GZipStream(packed, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+                {
+                    byte[] zeros = new byte[1024 * 1024];
+                    for (int i = 0; i < 64; i++)
+                    {
+                        zip.Write(zeros);
+                    }
+                }
+                await Send(stream, Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Encoding: gzip\r\nContent-Length: {packed.Length}\r\nConnection: close\r\n\r\n"));
+                await Send(stream, packed.ToArray());
+                return;
+            }
+            await Send(stream, Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nTransfer-Encoding: chunked\r\nConnection: close\r\n\r\n"));
+            byte[] chunk = Encoding.ASCII.GetBytes("4000\r\n" + new string('9', 0x4000) + "\r\n");
+            while (true)
+            {
+                await Send(stream, chunk);
+            }
+        }
+        catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException or ObjectDisposedException)
+        {
+            // The client hung up at its cap.
+        }
+    }
+
+    private async Task Send(System.Net.Sockets.NetworkStream stream, byte[] bytes)
+    {
+        await stream.WriteAsync(bytes);
+        Interlocked.Add(ref _sent, bytes.Length);
     }
 }

@@ -8,6 +8,26 @@ namespace SummitSwing.Game.Tests;
 
 public sealed class BKSettingsTests
 {
+    [Theory]
+    [InlineData("testing", Stage.TESTING, false)]
+    [InlineData("PRODUCTION", Stage.PRODUCTION, false)]
+    [InlineData("1", Stage.PRODUCTION, true)]
+    [InlineData("staging", Stage.PRODUCTION, true)]
+    public void The_stage_can_be_set_for_developers_through_the_environment(string value, Stage stage, bool warned)
+    {
+        using var fx = new GameFixture();
+        Environment.SetEnvironmentVariable(BKSettings.StageVariable, value);
+        try
+        {
+            Assert.Equal(stage, BKSettings.GetProjectStage());
+            Assert.Equal(warned, fx.Lines(LogLevel.Warning).Any(l => l.Contains(BKSettings.StageVariable, StringComparison.Ordinal)));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(BKSettings.StageVariable, null);
+        }
+    }
+
     [Fact]
     public void The_shipped_asset_configures_this_game()
     {
@@ -16,14 +36,17 @@ public sealed class BKSettingsTests
         BKSettings s = BKSettings.Instance;
 
         Assert.Equal(Orientation.Landscape, s.ProjectOrientation);
-        Assert.Equal(Stage.TESTING, BKSettings.GetProjectStage());
+        // Players get the production stage: no frame counter, no reset button, no reward debugger.
+        Assert.Equal(Stage.PRODUCTION, BKSettings.GetProjectStage());
         Assert.True(BKSettings.GetLockLevels() && BKSettings.GetLockPlayers());
         // One per level and one per climber of the game: a course added without the settings following would stay locked.
         Assert.Equal((RaceLevels.Count, PlayableCharacters.All.Count), (BKSettings.GetPlayableLevels(), BKSettings.GetTotalPlayers()));
-        Assert.Equal((1.5f, 1f, 0.01f), (BKSettings.GetFadeSpeed(), BKSettings.GetDefaultTimeScale(), BKSettings.GetPauseTimeScale()));
+        // Paused races stand still: a pause scale above 0 lets the racers creep on.
+        Assert.Equal((1.5f, 1f, 0f), (BKSettings.GetFadeSpeed(), BKSettings.GetDefaultTimeScale(), BKSettings.GetPauseTimeScale()));
         Assert.Equal(Enum.GetValues<PlacementNames>(), s.AdPlacement.Select(p => p.PlacementName));
         Assert.All(Enum.GetValues<Platforms>(), p => Assert.Equal("Summit Swing", BKSettings.GetProjectInfoExplicit(p)!.ProjectName));
-        Assert.True(BKSettings.BuildPrechecks().passed);
+        // A production build needs the store's app id, which the repository does not hold.
+        Assert.Equal((false, "Project apple id is empty. You must enter a valid apple id in BK Settings."), BKSettings.BuildPrechecks());
         Assert.Equal("", BKSettings.GetSignature());
     }
 

@@ -3,6 +3,7 @@ using SummitSwing.Engine;
 using SummitSwing.Game.Platform;
 using TorvelInteractive.BaseKit.Economy;
 using TorvelInteractive.BaseKit.Services;
+using TorvelInteractive.BaseKit.Settings;
 
 namespace SummitSwing.Game.Tests;
 
@@ -259,6 +260,8 @@ public sealed class DailyRewardTests
         { "primary down, backup not JSON", null, "<html>busy</html>" },
         { "primary down, backup's time unreadable", null, "{\"dateTime\":\"soon\"}" },
         { "primary empty, backup without the field", "", "{\"time\":\"2024-03-10T12:00:00\"}" },
+        { "both in the year 9999", "9999-12-31T23:59:59Z", "{\"dateTime\":\"9999-12-31T23:59:59\"}" },
+        { "primary in 1970, backup in 2201", "1970-01-01 00:00:00", "{\"dateTime\":\"2201-01-01T00:00:00\"}" },
     };
 
     [Theory]
@@ -321,9 +324,11 @@ public sealed class DailyRewardTests
     }
 
     [Theory]
-    [InlineData("last Tuesday")]
-    [InlineData("2024-13-45 99:00:00")]
-    public void A_stored_claim_time_that_cannot_be_read_counts_as_no_claim(string stored)
+    [InlineData("last Tuesday", "cannot be read; treating it as no claim")]
+    [InlineData("2024-13-45 99:00:00", "cannot be read; treating it as no claim")]
+    [InlineData("9999-12-31T23:59:59.0000000", "cannot be read; treating it as no claim")]
+    [InlineData("2024-03-11T12:00:01.0000000", "is more than a day after the server time 2024-03-10T12:00:00.0000000; treating it as no claim")]
+    public void A_stored_claim_time_that_cannot_be_read_or_lies_ahead_counts_as_no_claim(string stored, string logged)
     {
         using var rig = new CalendarRig();
         rig.Save.DailyRewardClaimTime = stored;
@@ -332,7 +337,7 @@ public sealed class DailyRewardTests
         DailyRewardSystem drs = rig.Start();
 
         Assert.True(drs.IsRewardReady);
-        Assert.True(rig.Logged("cannot be read; treating it as no claim"));
+        Assert.True(rig.Logged(logged));
         drs.ShowRewardPanel(true, true, false);
         Assert.True(rig.Host.PressButton("QuickClaim"));
         Assert.Equal(4, rig.Save.RewardDay);
@@ -390,9 +395,34 @@ public sealed class DailyRewardTests
     }
 
     [Fact]
+    public void The_countdown_runs_from_the_time_reading_and_starts_again_when_the_recheck_says_not_yet()
+    {
+        using var rig = new CalendarRig();
+        rig.ClaimedAgo(TimeSpan.FromDays(1) - TimeSpan.FromSeconds(10), 2);
+        // The time is read a while after start-up (the splash, the menu).
+        rig.Host.StepSeconds(5f);
+        DailyRewardSystem drs = rig.Start();
+        drs.ShowRewardPanel(true, false, false);
+        rig.Host.Step();
+
+        Text timer = drs.timerTxt!;
+        Assert.True(timer.SceneObject.ActiveInHierarchy);
+        Assert.Contains(timer.Value, new[] { DRSCore.TimerPrefix + "00:00:09", DRSCore.TimerPrefix + "00:00:08" });
+
+        // The countdown runs out, but the server's clock has moved only 6 s.
+        rig.PrimaryReply = CalendarRig.Text(CalendarRig.Now.AddSeconds(6));
+        rig.Until(() => timer.Value == DRSCore.TimerPrefix + "00:00:00" || !timer.SceneObject.ActiveInHierarchy, 2000);
+        rig.Until(() => timer.SceneObject.ActiveInHierarchy && timer.Value.EndsWith("00:00:03", StringComparison.Ordinal), 2000);
+
+        Assert.False(drs.IsRewardReady);
+    }
+
+    [Fact]
     public void The_debugger_moves_the_last_claim_back_and_reopens_the_panel()
     {
         using var rig = new CalendarRig();
+        // The debugger is a developer's tool: only the testing stage has it.
+        BKSettings.Instance.ProjectStage = Stage.TESTING;
         rig.ClaimedAgo(TimeSpan.FromHours(1), 2);
         DailyRewardSystem drs = rig.Start();
         drs.ShowRewardPanel(true, false, false);
@@ -426,6 +456,8 @@ public sealed class DailyRewardTests
     public void The_debuggers_test_reminder_shows_as_a_toast_a_few_seconds_later()
     {
         using var rig = new CalendarRig();
+        // The debugger is a developer's tool: only the testing stage has it.
+        BKSettings.Instance.ProjectStage = Stage.TESTING;
         DateTime now = new(2024, 3, 10, 8, 0, 0, DateTimeKind.Utc);
         var desktop = new DesktopNotifications(() => now) { Ask = (_, reply) => reply(true) };
         desktop.RequestPermission(NotificationPermissionOptions.Alert, false, _ => { });

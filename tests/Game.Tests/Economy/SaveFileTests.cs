@@ -227,6 +227,29 @@ public sealed class SaveFileTests
         Assert.NotNull(SaveData.Instance.Items.Pots);
     }
 
+    [Theory]
+    [InlineData("link to /dev/zero")]
+    [InlineData("3 GB sparse file")]
+    public void A_save_that_is_not_a_plain_small_file_is_unreadable_and_the_progress_in_memory_stays(string kind)
+    {
+        using var fx = new GameFixture();
+        if (kind == "link to /dev/zero")
+        {
+            File.CreateSymbolicLink(SavePath, "/dev/zero");
+        }
+        else
+        {
+            using var f = new FileStream(SavePath, FileMode.Create);
+            f.SetLength(3L * 1024 * 1024 * 1024);
+        }
+        SaveData.Instance = new SaveData { Coins = 640, Level = 5 };
+
+        BK_SaveSystem.LoadProgress();
+
+        Assert.Equal((640, 5), (SaveData.Instance.Coins, SaveData.Instance.Level));
+        Assert.Contains(fx.Lines(LogLevel.Error), l => l.StartsWith("Save file at " + SavePath + " could not be read", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void DeleteProgress_removes_the_file_and_tolerates_none()
     {

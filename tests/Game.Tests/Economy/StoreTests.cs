@@ -3,6 +3,7 @@ using SummitSwing.Game.Platform;
 using TorvelInteractive.BaseKit.Economy;
 using TorvelInteractive.BaseKit.Framework;
 using TorvelInteractive.BaseKit.Generic;
+using TorvelInteractive.BaseKit.Settings;
 
 namespace SummitSwing.Game.Tests;
 
@@ -121,7 +122,7 @@ public sealed class StoreTests
         Time.TimeScale = before;
 
         rig.Store.OpenStore(true);
-        Assert.Equal(0.01f, Time.TimeScale);
+        Assert.Equal(BKSettings.GetPauseTimeScale(), Time.TimeScale);
         Assert.True(rig.Store.StorePanel!.ActiveSelf);
 
         Assert.True(rig.Fx.Host.PressButton("CloseStore"));
@@ -134,11 +135,12 @@ public sealed class StoreTests
     }
 
     [Theory]
-    [InlineData("MainMenu", 1f)]
-    [InlineData("GamePlay", 0.01f)]
-    [InlineData("TimeTrailMode", 0.01f)]
-    public void Opened_on_its_first_page_the_store_stops_time_only_over_gameplay(string scene, float scale)
+    [InlineData("MainMenu", false)]
+    [InlineData("GamePlay", true)]
+    [InlineData("TimeTrailMode", true)]
+    public void Opened_on_its_first_page_the_store_stops_time_only_over_gameplay(string scene, bool paused)
     {
+        float scale = paused ? BKSettings.GetPauseTimeScale() : 1f;
         using var rig = new Rig(coins: 0, gems: 0);
         rig.Fx.Runtime.Scenes.LoadEmpty(scene);
         rig.Fx.Host.Step();
@@ -205,7 +207,7 @@ public sealed class StoreTests
             rig.Fx.Host.Step();
             new SceneObject("Demo").AddComponent<BK_Demo>().OpenStore();
             Assert.True(rig.Store.StorePanel!.ActiveInHierarchy);
-            Assert.Equal(0.01f, Time.TimeScale);
+            Assert.Equal(BKSettings.GetPauseTimeScale(), Time.TimeScale);
         }
         using var fx = new GameFixture();
         new SceneObject("Demo").AddComponent<BK_Demo>().OpenStore();

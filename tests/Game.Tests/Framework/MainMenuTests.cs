@@ -4,6 +4,7 @@ using TorvelInteractive.BaseKit.Economy;
 using TorvelInteractive.BaseKit.Framework;
 using TorvelInteractive.BaseKit.Generic;
 using TorvelInteractive.BaseKit.Settings;
+using TorvelInteractive.Mediation;
 using TorvelInteractive.Shared;
 
 namespace SummitSwing.Game.Tests;
@@ -278,9 +279,32 @@ public sealed class MainMenuTests
 
             List<string> lines = fx.Game.Lines(LogLevel.Info).ToList();
             Assert.Contains("BaseKit: " + BK_MainMenu.StoreMissing, lines);
-            Assert.Contains(lines, l => l.StartsWith("ShowConsentDialogue:", StringComparison.Ordinal));
+            // Before the advertising layer has started there is no privacy dialogue yet, and the button says so.
+            Assert.Contains(fx.Game.Lines(LogLevel.Warning), l => l.StartsWith("ShowConsentDialogue:", StringComparison.Ordinal));
             menu.pauseGame();
             Assert.Equal(0.01f, Time.TimeScale);
+        }
+    }
+
+    [Fact]
+    public void The_privacy_button_opens_the_consent_dialogue_and_accepting_stores_the_answer()
+    {
+        (MenuFixture fx, BK_MainMenu _) = Open();
+        using (fx)
+        {
+            Prefs.SetInt(AdWeave.ConsentKey, 2);
+            AdWeave.Instance!.Initialize();
+            fx.Host.Step();
+
+            Assert.True(fx.Host.PressButton("PrivacyButton"));
+            fx.Host.Step();
+            Assert.True(AdWeave.Instance._Privacy!.IsDialogueShown);
+            Assert.True(fx.Host.PressButton("AcceptButton"));
+
+            Assert.False(AdWeave.Instance._Privacy.IsDialogueShown);
+            Assert.Equal(1, Prefs.GetInt(AdWeave.ConsentKey));
+            Assert.True(AdWeave.Instance.ConsentGiven);
+            Assert.Equal(1f, Time.TimeScale);
         }
     }
 }

@@ -156,10 +156,15 @@ public sealed class SceneTransitionTests
         Assert.Equal(type == BK_LoadingScreen.LoadingTypes.Bar, loading.LoadingBar!.ActiveSelf);
         Assert.Equal(type == BK_LoadingScreen.LoadingTypes.Icon, loading.LoadingIcon!.ActiveSelf);
         fx.Host.Step();
-        // The smoothed progress starts below zero, and so does the percentage.
-        Assert.StartsWith("-", loading.percentageText!.Value, StringComparison.Ordinal);
-
-        Assert.True(fx.Host.StepUntil(() => loading.LevelLoadComplete, 2000));
+        // The smoothed progress starts below zero; the percentage does not follow it there.
+        Assert.True(loading.progress < 0f);
+        var shown = new List<int>();
+        Assert.True(fx.Host.StepUntil(() =>
+        {
+            shown.Add(int.Parse(loading.percentageText!.Value, System.Globalization.CultureInfo.InvariantCulture));
+            return loading.LevelLoadComplete;
+        }, 2000));
+        Assert.All(shown, p => Assert.InRange(p, 0, 100));
         float fillAtRelease = loading.LoadingBarFill!.FillAmount;
         double releasedAt = fx.Runtime.Clock.GameTime;
         Assert.True(fx.StepUntilScene("MainMenu", 2000));

@@ -144,6 +144,80 @@ public sealed class CourseFileTests
         }
     }
 
+    public static TheoryData<string, string, bool> UnusableNumbers => new()
+    {
+        // JSON path of the number, its text, whether the whole course falls back
+        { "start.x", "\"NaN\"", true },
+        { "end.x", "1e30", true },
+        { "end.y", "\"-Infinity\"", true },
+        { "spawns.0.position.y", "\"Infinity\"", false },
+        { "pieces.1.size.x", "3e38", false },
+        { "catchZones.0.position.x", "\"NaN\"", false },
+        { "finish.position.y", "\"Infinity\"", false },
+        { "laneSpacing", "1e30", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableNumbers))]
+    public void Numbers_that_are_not_finite_or_far_out_of_range_are_repaired_or_fall_back(string path, string value, bool fallsBack)
+    {
+        using var fx = new GameFixture();
+        var node = System.Text.Json.Nodes.JsonNode.Parse(JsonMapper.ToJson(CourseLoader.Fallback("numbers")))!;
+        string[] keys = path.Split('.');
+        System.Text.Json.Nodes.JsonNode parent = node;
+        foreach (string key in keys[..^1])
+        {
+            parent = int.TryParse(key, out int index) ? parent[index]! : parent[key]!;
+        }
+        parent[keys[^1]] = System.Text.Json.Nodes.JsonNode.Parse(value);
+        var warnings = new List<string>();
+        Log.Logged += Collect;
+        try
+        {
+            CourseFile course = CourseLoader.Parse(node.ToJsonString(), "numbers");
+
+            Assert.NotEmpty(warnings);
+            Assert.Equal(fallsBack, course.name == "Practice Field" && warnings.Any(w => w.Contains("using a flat practice course", StringComparison.Ordinal)));
+            Assert.Equal(course.lanes, course.spawns.Count);
+            // Every number left is one the builder and the report can use.
+            string repaired = JsonMapper.ToJson(course);
+            Assert.DoesNotContain("NaN", repaired);
+            Assert.DoesNotContain("Infinity", repaired);
+            Assert.All(System.Text.RegularExpressions.Regex.Matches(repaired, @"(?<=[:\[,]\s*)-?\d+(\.\d+)?([eE][-+]?\d+)?(?=\s*[,\]\}])"),
+                m => Assert.InRange(Math.Abs(double.Parse(m.Value, System.Globalization.CultureInfo.InvariantCulture)), 0, CourseLimits.MaxCoordinate));
+        }
+        finally
+        {
+            Log.Logged -= Collect;
+        }
+
+        void Collect(LogLevel level, string line)
+        {
+            if (level != LogLevel.Info)
+            {
+                warnings.Add(line);
+            }
+        }
+    }
+
+    [Fact]
+    public void The_race_report_writes_numbers_that_are_not_finite_as_zero()
+    {
+        var report = new RaceReport
+        {
+            CourseLength = float.PositiveInfinity,
+            SimulatedSeconds = double.NaN,
+            Racers = { new RacerEntry { LaneZ = float.NegativeInfinity, FinishTime = float.NaN } },
+        };
+
+        string json = RaceReport.ToJson(report);
+
+        Assert.Contains("\"courseLength\": 0", json);
+        Assert.Contains("\"simulatedSeconds\": 0", json);
+        Assert.DoesNotContain("Infinity", json);
+        Assert.DoesNotContain("NaN", json);
+    }
+
     [Fact]
     public void The_fallback_course_passes_its_own_check()
     {

@@ -224,6 +224,52 @@ public sealed class CheckpointTests
     }
 
     [Fact]
+    public void The_offer_waits_for_a_real_fall_and_goes_once_the_racer_is_back_on_the_course()
+    {
+        using var fx = new GameFixture();
+        Course c = Build();
+        c.Pit.SceneObject.AddComponent<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = new Vector3(2f, 1f, 4f);
+        });
+        c.Pit.Transform.Position = new Vector3(10f, 0f, 0f);
+        fx.Host.Step();
+
+        // Standing on the rim, the body brushes the zone's top.
+        c.Player.Transform.Position = new Vector3(10f, 1.2f, 0f);
+        c.Fall();
+        fx.Host.StepSeconds(0.5f);
+        Assert.False(c.RespawnPanel.ActiveSelf);
+        // Down in the gap.
+        c.Player.Transform.Position = new Vector3(10f, 0f, 0f);
+        fx.Host.StepSeconds(0.1f);
+        Assert.True(c.RespawnPanel.ActiveSelf);
+        fx.Host.StepSeconds(2f);
+        Assert.True(c.RespawnPanel.ActiveSelf);
+
+        // Climbed out by itself: the offer goes.
+        c.Player.Transform.Position = new Vector3(14f, 2f, 0f);
+        fx.Host.StepSeconds(1.2f);
+        Assert.False(c.RespawnPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Passing_a_checkpoint_takes_the_respawn_offer_away()
+    {
+        using var fx = new GameFixture();
+        Course c = Build();
+        fx.Host.Step();
+        c.Fall();
+        Assert.True(c.RespawnPanel.ActiveSelf);
+
+        c.Pass(0);
+
+        Assert.False(c.RespawnPanel.ActiveSelf);
+        Assert.True(c.CheckpointPanel.ActiveSelf);
+    }
+
+    [Fact]
     public void Accepting_before_any_checkpoint_only_closes_the_panel()
     {
         using var fx = new GameFixture();

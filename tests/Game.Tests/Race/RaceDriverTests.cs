@@ -304,9 +304,29 @@ public sealed class RaceDriverTests
         Assert.Equal(value, ModeManager.LeaderboardScoreOf(total));
 
     [Fact]
+    public void A_run_finished_without_ever_opening_the_leaderboards_reaches_them_and_no_screen_opens()
+    {
+        using var fx = new GameFixture();
+        var screens = new RecordingPresenter();
+        GameServices.Current = new LocalGameServices { Presenter = screens };
+        var manager = new SceneObject("LeaderBoardManager").AddComponent<LeaderBoardManager>();
+        MiniRace race = MiniRace.Build().Start(fx);
+        fx.Host.StepSeconds(2f);
+        Assert.True(manager.IsAuthenaticated);
+
+        race.Cross(race.Player);
+        fx.Host.Step(3);
+
+        Assert.Contains("Request to submit score finished successfully.", fx.Lines(LogLevel.Info));
+        Assert.Empty(screens.Shown);
+    }
+
+    [Fact]
     public void Without_a_sign_in_nothing_is_reported_and_the_total_still_grows()
     {
         using var fx = new GameFixture();
+        // A folder where the player profile belongs: the start-up sign-in fails.
+        Directory.CreateDirectory(Path.Combine(fx.DataFolder, LocalGameServices.FileName));
         var manager = new SceneObject("LeaderBoardManager").AddComponent<LeaderBoardManager>();
         MiniRace race = MiniRace.Build().Start(fx);
         fx.Host.StepSeconds(2f);

@@ -3,6 +3,7 @@ using SummitSwing.Engine;
 using TorvelInteractive.BaseKit.Economy;
 using TorvelInteractive.BaseKit.Framework;
 using TorvelInteractive.BaseKit.Generic;
+using TorvelInteractive.BaseKit.Settings;
 
 namespace SummitSwing.Game.Tests;
 
@@ -111,6 +112,72 @@ public sealed class RaceScenesTests
         Assert.Single(Component.FindObjectsOfType<CharacterStats>());
         Assert.False(SceneObject.Find("YOU")!.GetComponent<CharacterStats>()!.characterCanvas!.ActiveSelf);
         Assert.True(GameManager.Instance.GC!.TimeTrailLevel.TimeTrailLevelObj!.ActiveSelf);
+    }
+
+    [Fact]
+    public void While_paused_nothing_of_a_racer_moves()
+    {
+        using var fx = new GameFixture(frameSeconds: 1f / 60f);
+        Load(fx, "GamePlay");
+        fx.Host.StepSeconds(6f);
+        fx.Host.PressButton(RaceUi.PauseButton);
+        fx.Host.Step();
+        Assert.Equal(BKSettings.GetPauseTimeScale(), Time.TimeScale);
+        string Poses() => string.Join("\n", fx.Runtime.Objects
+            .Where(o => o.ActiveInHierarchy && o.GetComponent<RectTransform>() is null)
+            .Select(o => $"{o.Name} {o.Transform.Position} {o.Transform.Rotation}"));
+        string before = Poses();
+
+        fx.Host.StepSeconds(3f);
+
+        string[] after = Poses().Split('\n');
+        Assert.Equal([], before.Split('\n').Zip(after).Where(p => p.First != p.Second).Select(p => p.First.Split(' ')[0]).Distinct());
+    }
+
+    [Fact]
+    public void Settings_opened_and_closed_over_the_pause_screen_leave_the_race_paused()
+    {
+        using var fx = new GameFixture();
+        BK_SFXController sound = SoundRig.Place();
+        BK_GameSettings settings = GameSettingsBuilder.Place();
+        Load(fx, "GamePlay");
+        fx.Host.StepSeconds(4.5f);
+        fx.Host.PressButton(RaceUi.PauseButton);
+        fx.Host.PressButton(RaceUi.SettingsButton);
+        Assert.True(settings.IsOpen);
+
+        settings.CloseSettings();
+        string clock = ModeManager.Instance!.currentTime;
+        fx.Host.StepSeconds(2f);
+
+        Assert.Equal(BKSettings.GetPauseTimeScale(), Time.TimeScale);
+        Assert.Equal(GameState.GamePaused, GameManager.Instance.CurrentGameState);
+        Assert.Equal(clock, ModeManager.Instance.currentTime);
+        Assert.False(sound.BGAudioSource!.IsPlaying);
+        fx.Host.PressButton(RaceUi.ResumeButton);
+        Assert.Equal(BKSettings.GetDefaultTimeScale(), Time.TimeScale);
+        Assert.True(sound.BGAudioSource.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData("GamePlay", RaceUi.RetryButton)]
+    [InlineData("GamePlay", RaceUi.NextButton)]
+    [InlineData("TimeTrailMode", RaceUi.TrialRetryButton)]
+    public void The_race_after_retry_or_next_has_music_again(string scene, string button)
+    {
+        using var fx = new GameFixture();
+        BK_SFXController sound = SoundRig.Place();
+        Load(fx, scene);
+        Assert.True(sound.BGAudioSource!.IsPlaying);
+        fx.Host.StepSeconds(3.2f);
+        Component.FindObjectOfType<FinishTrigger>()!.Reached(SceneObject.Find("YOU")!);
+        fx.Host.StepSeconds(4f);
+
+        Assert.True(fx.Host.StepUntil(() => fx.Host.PressButton(button), 300), $"no {button}");
+        Assert.True(fx.Host.StepUntil(() => GameManager.Instance.GC is { IsInitialized: true, ResultShown: false } gc && gc.StartLoadNextScene == false, 600));
+
+        Assert.True(sound.BGAudioSource.IsPlaying, "the next race is silent");
+        Assert.True(sound.BGAudioSource.Volume > 0f);
     }
 
     [Fact]

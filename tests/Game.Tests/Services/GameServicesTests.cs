@@ -133,8 +133,10 @@ public sealed class GameServicesTests
         Assert.Equal("SIGN_IN_FAILED", last!.Error!.Code);
     }
 
-    [Fact]
-    public void The_two_screens_open_on_top_of_each_other_and_each_close_runs_its_callback()
+    [Theory]
+    [InlineData("close")]
+    [InlineData("escape")]
+    public void Both_requests_show_one_opaque_panel_that_one_close_dismisses(string how)
     {
         using var fx = new GameFixture();
         var services = new LocalGameServices();
@@ -142,20 +144,31 @@ public sealed class GameServicesTests
         fx.Host.Step();
         var closed = new List<string>();
         services.ShowLeaderboardsUI(LeaderboardTimeScope.AllTime, () => closed.Add("all"));
+        fx.Host.Step(2);
+        // The list: its close button lies below the last card, and the panel hides what is behind it.
+        Transform list = SceneObject.Find(LeaderboardScreens.AllScreenName)!.Transform.FindDeep("Panel")!;
+        Assert.Equal(1f, list.SceneObject.GetComponent<Image>()!.Color.A);
+        UiLayout.Run(fx.Runtime);
+        Rect close = list.FindDeep(LeaderboardScreens.AllCloseButton)!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+        foreach (Transform card in list.Children.Where(c => c.SceneObject.Name.StartsWith("Board ", StringComparison.Ordinal)))
+        {
+            Assert.False(card.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Overlaps(close), $"CLOSE lies over {card.SceneObject.Name}");
+        }
+
         services.ShowLeaderboardUI(GameLeaderboards.RaceMode, LeaderboardTimeScope.AllTime, () => closed.Add("one"));
         fx.Host.Step(2);
-
-        Assert.NotNull(SceneObject.Find(LeaderboardScreens.AllScreenName));
-        // The screen opened later lies on top of the other.
-        UiLayout.Run(fx.Runtime);
-        Graphic top = UiRaycast.RaycastAll(new System.Numerics.Vector2(960f, 540f))[0];
-        Assert.Equal(LeaderboardScreens.OneScreenName, top.Canvas!.RootCanvas.SceneObject.Name);
-        fx.Host.PressButton(LeaderboardScreens.OneCloseButton);
-        Assert.Equal(new[] { "one" }, closed);
-        fx.Host.PressButton(LeaderboardScreens.AllCloseButton);
+        Assert.Single(Canvas.AllCanvases, c => c.SceneObject.Name is LeaderboardScreens.AllScreenName or LeaderboardScreens.OneScreenName);
+        if (how == "close")
+        {
+            Assert.True(fx.Host.PressButton(LeaderboardScreens.OneCloseButton));
+        }
+        else
+        {
+            fx.Host.PressKey(Key.Escape);
+        }
         fx.Host.Step();
 
-        Assert.Equal(new[] { "one", "all" }, closed);
+        Assert.Equal(new[] { "all", "one" }, closed);
         Assert.Null(SceneObject.Find(LeaderboardScreens.AllScreenName));
         Assert.Null(SceneObject.Find(LeaderboardScreens.OneScreenName));
     }

@@ -61,7 +61,7 @@ public partial class CustomizationUIManager
     /// <summary>Takes <paramref name="price"/> coins and shows the new balance.</summary>
     public void UpdatePlayerCoins(int price)
     {
-        Save.Coins -= price;
+        Save.Coins = Balance.Add(Save.Coins, -price);
         playerSelection?.UpdateCoinsAmount();
         BK_SaveSystem.SaveProgress();
     }

@@ -23,4 +23,10 @@ public static class CourseLimits
 
     /// <summary>Pieces thinner than this may be tunnelled by a fast body.</summary>
     public const float MinThickness = 0.2f;
+
+    /// <summary>
+    /// Largest coordinate or size a course may use. Far beyond any course we build, and small enough
+    /// that positions keep their precision and nothing sized from the course overflows.
+    /// </summary>
+    public const float MaxCoordinate = 10_000f;
 }

@@ -50,6 +50,12 @@ public static partial class CourseLoader
         {
             course.id = id;
         }
+        if (!Sane(course.start) || !Sane(course.end))
+        {
+            // Without usable markers nothing else in the file can be placed.
+            Log.Error($"Course '{id}' has a start or end that is not a number within ±{CourseLimits.MaxCoordinate:0}; using a flat practice course.");
+            return Fallback(id);
+        }
         Repair(course);
         foreach (string problem in CourseCheck.Problems(course))
         {
@@ -72,18 +78,35 @@ public static partial class CourseLoader
         course.props ??= new();
         course.theme ??= new CourseTheme();
         course.bots ??= new CourseBots();
-        course.spawns.RemoveAll(s => s is null);
-        course.pieces.RemoveAll(p => p is null);
-        course.checkpoints.RemoveAll(c => c is null);
-        course.catchZones.RemoveAll(z => z is null);
-        course.props.RemoveAll(p => p is null);
+        DropBroken(course, "spawn", course.spawns, s => Sane(s.position));
+        DropBroken(course, "piece", course.pieces, p => Sane(p.position) && Sane(p.size) && Sane(p.rotation));
+        DropBroken(course, "checkpoint", course.checkpoints, c => Sane(c.position) && Sane(c.size) && Sane(c.respawn));
+        DropBroken(course, "catch zone", course.catchZones, z => Sane(z.position) && Sane(z.size));
+        DropBroken(course, "prop", course.props, p => Sane(p.position) && Sane(p.scale) && Sane(p.turn));
+        if (course.finish is not null && !(Sane(course.finish.position) && Sane(course.finish.size)))
+        {
+            Log.Warning($"Course '{course.id}': the finish line has numbers out of range; placing it at the end marker.");
+            course.finish = new CourseZone { size = Vector3.Zero };
+        }
+        if (!Sane(course.depth) || course.depth < 0f)
+        {
+            course.depth = 0f;
+        }
+        CourseBots b = course.bots;
+        if (!new[] { b.turnsMin, b.turnsMax, b.reachMin, b.reachMax, b.pauseMin, b.pauseMax, b.activeMin, b.activeMax, b.speedCap, b.pushForce, b.hammerLerp, b.pivotHeight }
+            .All(v => Sane(v) && v >= 0f))
+        {
+            Log.Warning($"Course '{course.id}': the bots' settings have numbers out of range; the bots race with their own.");
+            course.bots = new CourseBots();
+        }
         if (course.lanes < 1 || course.lanes > 8)
         {
             Log.Warning($"Course '{course.id}': {course.lanes} lanes is out of range; using {CourseFile.DefaultLanes}.");
             course.lanes = CourseFile.DefaultLanes;
         }
-        if (!(course.laneSpacing > 0.5f) || !float.IsFinite(course.laneSpacing))
+        if (!(course.laneSpacing > 0.5f) || !(course.laneSpacing <= MaxLaneSpacing))
         {
+            Log.Warning($"Course '{course.id}': a lane spacing of {course.laneSpacing} is out of range; using {CourseFile.DefaultLaneSpacing}.");
             course.laneSpacing = CourseFile.DefaultLaneSpacing;
         }
         if (course.pieces.Count == 0)
@@ -140,6 +163,25 @@ public static partial class CourseLoader
         }
         course.catchZones.Add(new CourseZone { position = new Vector3(18f, -18f, 0f), size = new Vector3(100f, 4f, 0f) });
         return course;
+    }
+
+    // Lanes further apart than this leave the camera's view.
+    private const float MaxLaneSpacing = 100f;
+
+    private static bool Sane(float v) => float.IsFinite(v) && MathF.Abs(v) <= CourseLimits.MaxCoordinate;
+
+    private static bool Sane(Vector3 v) => Sane(v.X) && Sane(v.Y) && Sane(v.Z);
+
+    // Removes missing entries silently (a trailing comma's worth) and ones with unusable numbers with a warning.
+    private static void DropBroken<T>(CourseFile course, string what, List<T> items, Func<T, bool> usable)
+        where T : class
+    {
+        items.RemoveAll(item => item is null);
+        int dropped = items.RemoveAll(item => !usable(item));
+        if (dropped > 0)
+        {
+            Log.Warning($"Course '{course.id}': {dropped} {what}(s) with a number that is not finite or beyond ±{CourseLimits.MaxCoordinate:0} left out.");
+        }
     }
 
     private static float PositiveOr(float v, float fallback) => v > 0f && float.IsFinite(v) ? v : fallback;

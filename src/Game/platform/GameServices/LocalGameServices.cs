@@ -282,7 +282,7 @@ public sealed class LocalGameServices : IGameServices
             {
                 return new GameServicesStore();
             }
-            string json = File.ReadAllText(path);
+            string json = BoundedFile.ReadAllText(path, BoundedFile.RecordCap);
             if (JsonMapper.TryFromJson(json, out GameServicesStore? store, out string error) && store is not null)
             {
                 store.Leaderboards ??= new List<StoredLeaderboard>();

@@ -216,7 +216,7 @@ public sealed class DesktopNotifications : ILocalNotifications
         }
         try
         {
-            StoredNotifications loaded = JsonMapper.FromJson<StoredNotifications>(File.ReadAllText(path));
+            StoredNotifications loaded = JsonMapper.FromJson<StoredNotifications>(BoundedFile.ReadAllText(path, BoundedFile.RecordCap));
             loaded.Scheduled ??= new List<StoredNotification>();
             loaded.Scheduled.RemoveAll(s => s is null || string.IsNullOrEmpty(s.Identifier));
             if (!Enum.IsDefined(loaded.PermissionStatus))

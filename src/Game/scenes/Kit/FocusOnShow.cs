@@ -10,6 +10,9 @@ public sealed class FocusOnShow : Component
 {
     public Selectable? Target;
 
+    /// <summary>Taken in order when <see cref="Target"/> is hidden or cannot be used.</summary>
+    public Selectable[] Alternatives = [];
+
     private Selectable? _previous;
 
     protected override void OnEnable()
@@ -17,7 +20,12 @@ public sealed class FocusOnShow : Component
         EventSystem events = EventSystem.For(SceneObject.Runtime);
         Selectable? current = events.Selected;
         _previous = current is not null && !current.Transform.IsChildOf(Transform) ? current : null;
-        if (Target.Exists())
+        Selectable? first = new[] { Target }.Concat(Alternatives).FirstOrDefault(s => s.Exists() && s!.IsActiveAndEnabled && s.IsInteractable());
+        if (first is not null)
+        {
+            events.SetSelected(first);
+        }
+        else if (Target.Exists())
         {
             events.SetSelected(Target);
         }

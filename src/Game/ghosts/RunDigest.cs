@@ -1,0 +1,33 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using System.Security.Cryptography;
+
+namespace SummitSwing.Game;
+
+/// <summary>
+/// A fingerprint of a racer's way up the course: the exact body and hammer-head positions at the
+/// start of every step and where both stand at the finish. A repeat of the run that differs by one
+/// bit anywhere gives another digest.
+/// </summary>
+public sealed class RunDigest : IDisposable
+{
+    private readonly IncrementalHash _hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+    private readonly byte[] _buffer = new byte[24];
+
+    public void Add(Vector3 body, Vector3 head)
+    {
+        Span<byte> b = _buffer;
+        BinaryPrimitives.WriteSingleLittleEndian(b, body.X);
+        BinaryPrimitives.WriteSingleLittleEndian(b[4..], body.Y);
+        BinaryPrimitives.WriteSingleLittleEndian(b[8..], body.Z);
+        BinaryPrimitives.WriteSingleLittleEndian(b[12..], head.X);
+        BinaryPrimitives.WriteSingleLittleEndian(b[16..], head.Y);
+        BinaryPrimitives.WriteSingleLittleEndian(b[20..], head.Z);
+        _hash.AppendData(b);
+    }
+
+    /// <summary>The digest so far (16 hex digits); adding more goes on from there.</summary>
+    public string Current() => Convert.ToHexString(_hash.GetCurrentHash())[..16].ToLowerInvariant();
+
+    public void Dispose() => _hash.Dispose();
+}

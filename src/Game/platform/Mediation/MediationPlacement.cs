@@ -1,0 +1,7 @@
+namespace SummitSwing.Game.Platform;
+
+/// <summary>The placement a rewarded video was shown for, with its reward.</summary>
+public sealed record MediationPlacement(string PlacementName, string RewardName, int RewardAmount)
+{
+    public override string ToString() => $"placement name: {PlacementName}, reward name: {RewardName}, reward amount: {RewardAmount}";
+}

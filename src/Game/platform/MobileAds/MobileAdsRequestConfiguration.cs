@@ -1,0 +1,4 @@
+namespace SummitSwing.Game.Platform;
+
+/// <summary>How every request is treated; null tags are left unspecified.</summary>
+public sealed record MobileAdsRequestConfiguration(bool? TagForChildDirectedTreatment = null);
