@@ -85,6 +85,8 @@ public static class MakerServerApp
         output.WriteLine($"Seeded project {projectId} with three promoted games.");
         output.WriteLine("Start the game against this server:");
         output.WriteLine($"  SUMMITSWING_USER_SIGNATURE={signature} dotnet run --project src/App -- --server {server}{services}");
-        output.WriteLine($"Developer signature (shown once, stored only as a hash): {signature}");
+        // The bare signature last, so a script can take it with `tail -1`.
+        output.WriteLine("Developer signature (shown once, stored only as a hash):");
+        output.WriteLine(signature);
     }
 }

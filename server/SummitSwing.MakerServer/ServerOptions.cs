@@ -31,9 +31,6 @@ public sealed class ServerOptions
     /// <summary>Largest analytics request body, in bytes.</summary>
     public long AnalyticsMaxBytes { get; set; } = 1024 * 1024;
 
-    /// <summary>Do not seed an empty database at start (tests seed on their own terms).</summary>
-    public bool SkipSeed { get; set; }
-
     /// <summary>The public base address with exactly one trailing '/'.</summary>
     public string EffectivePublicBaseUrl(string? listeningAddress = null)
     {

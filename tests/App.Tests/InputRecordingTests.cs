@@ -56,7 +56,8 @@ public class InputRecordingTests
     [InlineData("f NaN 1280 720 1 2 0 0 0 0 0 0 - -", false)]
     [InlineData("f 0.02 1280 720 1 Infinity 0 0 0 0 0 0 - -", false)]
     [InlineData("f 0.02 -1 720 1 2 0 0 0 0 0 0 - -", false)]
-    [InlineData("f 0.02 1280 720 1 2 2 0 0 0 0 0 - -", false)]
+    [InlineData("f 0.02 1280 720 1 2 2 0 0 0 0 0 - -", true)]   // a tap latched between frames
+    [InlineData("f 0.02 1280 720 1 2 3 0 0 0 0 0 - -", false)]
     [InlineData("f 0.02 1280 720 1 2 0 0 0 0 0 0 Banana -", false)]
     [InlineData("f 0.02 1280 720 1 2 0 0 0 0 0 0 7 -", false)]
     [InlineData("f 0.02 1280 720 1 2 0 0 0 0 0 0 - Jump", false)]

@@ -48,7 +48,6 @@ public sealed class RunningServer : IAsyncDisposable
         {
             Urls = "http://127.0.0.1:0",
             DataDir = Path.Combine(Path.GetTempPath(), "maker-test-" + Guid.NewGuid().ToString("N")),
-            SkipSeed = true,
         };
         if (provider == Providers.Postgres)
         {

@@ -35,6 +35,7 @@ internal static class InputMapper
             PointerHeld = IsMouseButtonDown(MouseButton.Left),
             Scroll = GetMouseWheelMoveV(),
         };
+        frame.PointerTapped = ClickLatch.TakeTap(frame.PointerHeld);
         foreach ((Key key, KeyboardKey raylib) in Keys)
         {
             if (IsKeyDown(raylib))

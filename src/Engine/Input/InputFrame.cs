@@ -12,6 +12,12 @@ public sealed class InputFrame
 
     public bool PointerHeld { get; set; }
 
+    /// <summary>
+    /// The primary button went down and came back up since the last frame was read (a quick tap whose
+    /// press and release both fell between two frames); the frame then counts a press and a release.
+    /// </summary>
+    public bool PointerTapped { get; set; }
+
     /// <summary>Held keys.</summary>
     public HashSet<Key> Keys { get; } = new();
 
@@ -42,6 +48,7 @@ public sealed class InputFrame
         }
         Pointer = other.Pointer;
         PointerHeld = other.PointerHeld;
+        PointerTapped = other.PointerTapped;
         LeftStick = other.LeftStick;
         GamepadConnected = other.GamepadConnected;
         Scroll = other.Scroll;

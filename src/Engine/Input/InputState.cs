@@ -20,6 +20,11 @@ public sealed class InputState
         // The two frames take turns, so taking input allocates nothing.
         (_previous, _current) = (_current, _previous);
         _current.CopyFrom(frame);
+        if (_current.GamepadConnected != _previous.GamepadConnected)
+        {
+            // Once per change: a pad plugged in or pulled out is worth one line, not one a frame.
+            Log.Info(_current.GamepadConnected ? "Gamepad connected." : "Gamepad disconnected.");
+        }
         FrameRead?.Invoke(frameCount, _current);
     }
 
@@ -30,9 +35,10 @@ public sealed class InputState
     /// <summary>Mouse wheel movement this frame.</summary>
     public Vector2 ScrollDelta => _current.Scroll;
 
-    public bool PointerDown => _current.PointerHeld && !_previous.PointerHeld;
+    // A tap latched between two frames is a press and a release in this one.
+    public bool PointerDown => (_current.PointerHeld && !_previous.PointerHeld) || (_current.PointerTapped && !_previous.PointerHeld);
 
-    public bool PointerUp => !_current.PointerHeld && _previous.PointerHeld;
+    public bool PointerUp => (!_current.PointerHeld && _previous.PointerHeld) || (_current.PointerTapped && !_current.PointerHeld);
 
     public bool GetKey(Key key) => _current.Keys.Contains(key);
 

@@ -42,7 +42,7 @@ public sealed class InputRecording
             .Append(frame.ScreenWidth.ToString(CultureInfo.InvariantCulture)).Append(' ')
             .Append(frame.ScreenHeight.ToString(CultureInfo.InvariantCulture)).Append(' ')
             .Append(F(input.Pointer.X)).Append(' ').Append(F(input.Pointer.Y)).Append(' ')
-            .Append(input.PointerHeld ? '1' : '0').Append(' ')
+            .Append(input.PointerHeld ? '1' : input.PointerTapped ? '2' : '0').Append(' ')
             .Append(F(input.Scroll.X)).Append(' ').Append(F(input.Scroll.Y)).Append(' ')
             .Append(F(input.LeftStick.X)).Append(' ').Append(F(input.LeftStick.Y)).Append(' ')
             .Append(input.GamepadConnected ? '1' : '0').Append(' ')
@@ -107,6 +107,14 @@ public sealed class InputRecording
         return new InputRecording(seed, scene is { Length: > 0 } ? scene : null, frames);
     }
 
+    // The pointer column: 0 up, 1 held, 2 a quick tap between two frames.
+    private static bool TryPointer(string s, out bool held, out bool tapped)
+    {
+        tapped = s == "2";
+        held = s == "1";
+        return tapped || held || s == "0";
+    }
+
     public static RecordedFrame? ParseFrame(string line)
     {
         string[] p = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -118,7 +126,7 @@ public sealed class InputRecording
             || !int.TryParse(p[2], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             || !int.TryParse(p[3], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
             || !TryF(p[4], out float px) || !TryF(p[5], out float py)
-            || !TryBit(p[6], out bool held)
+            || !TryPointer(p[6], out bool held, out bool tapped)
             || !TryF(p[7], out float wx) || !TryF(p[8], out float wy)
             || !TryF(p[9], out float sx) || !TryF(p[10], out float sy)
             || !TryBit(p[11], out bool pad))
@@ -129,6 +137,7 @@ public sealed class InputRecording
         {
             Pointer = new Vector2(px, py),
             PointerHeld = held,
+            PointerTapped = tapped,
             Scroll = new Vector2(wx, wy),
             LeftStick = new Vector2(Math.Clamp(sx, -1f, 1f), Math.Clamp(sy, -1f, 1f)),
             GamepadConnected = pad,

@@ -81,7 +81,8 @@ public sealed class PlayerInput : Component
         JoystickControl? joystick = JoystickControl.Find(JoystickName);
         if (joystick is null)
         {
-            if (!_warnedNoJoystick)
+            // Past the finish the controls are put away on purpose: nothing is missing then.
+            if (!_warnedNoJoystick && canMove)
             {
                 _warnedNoJoystick = true;
                 Log.Warning($"No joystick control named \"{JoystickName}\" in the scene; {SceneObject.Name} stands still.");

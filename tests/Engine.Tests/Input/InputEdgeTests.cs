@@ -39,4 +39,22 @@ public class InputEdgeTests
         Assert.True(host.Runtime.Input.PointerHeld);
         Assert.True(host.Runtime.Input.PointerDown);
     }
+
+    [Fact]
+    public void A_tap_latched_between_frames_is_a_press_and_a_release_in_one_frame_and_replays_alike()
+    {
+        var host = new HeadlessHost(0.02f);
+        host.Input.PointerTapped = true;
+        host.Step();
+        InputState input = host.Runtime.Input;
+        Assert.Equal((false, true, true), (input.PointerHeld, input.PointerDown, input.PointerUp));
+
+        string line = InputRecording.FormatFrame(new RecordedFrame(0.02f, 640, 480, host.Input));
+        RecordedFrame? back = InputRecording.ParseFrame(line);
+        Assert.True(back is { Input.PointerTapped: true, Input.PointerHeld: false }, line);
+
+        host.Input.PointerTapped = false;
+        host.Step();
+        Assert.Equal((false, false), (input.PointerDown, input.PointerUp));
+    }
 }

@@ -27,6 +27,22 @@ public class ClickTests
     }
 
     [Fact]
+    public void A_tap_whose_press_and_release_fell_between_two_frames_still_clicks_once()
+    {
+        Button ok = _ui.Button("OK", Vector2.Zero);
+        UiLayout.Run(_ui.Host.Runtime);
+        _ui.Host.MovePointer(ok.RectTransform.ScreenCenter);
+        _ui.Host.Step();
+
+        _ui.Host.Input.PointerTapped = true;
+        _ui.Host.Step();
+        _ui.Host.Input.PointerTapped = false;
+        _ui.Host.Step();
+
+        Assert.Equal(1, ok.ClickCount);
+    }
+
+    [Fact]
     public void A_button_that_removes_its_own_panel_still_counts_as_pressed()
     {
         CanvasGroup panel = _ui.Panel("Dialog");
