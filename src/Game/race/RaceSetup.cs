@@ -71,6 +71,7 @@ public static class RaceSetup
             LaneSpacing = course.Course.laneSpacing,
             Theme = course.Course.theme,
             Built = course,
+            Bots = course.Course.bots,
         };
     }
 
@@ -106,7 +107,6 @@ public static class RaceSetup
             r.StartPosition = course.StartPosition;
             r.EndPosition = course.EndPosition;
         });
-        course.Finish.AddComponent<FinishTrigger>();
         foreach (SceneObject gate in course.Checkpoints)
         {
             gate.AddComponent<checkPointTrigger>();
