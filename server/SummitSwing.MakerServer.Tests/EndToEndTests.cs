@@ -36,14 +36,17 @@ public sealed class EndToEndTests
             return log;
         }
 
-        // First start: the reward panel opens with the notification question over it (Escape declines);
+        // First start: the reward panel opens with the notification question over it (declined);
         // claim, close, then Play asks for the main menu's advert, which is a house advert on the first call.
         DateTime before = await server.Store.ServerTimeAsync();
-        string first = await Play("wait 6\nkey Escape\nframes 3\npress QuickClaim\nwait 1\npress CloseRewards\nwait 20\npress PlayButton\nwait 2\nquit\n");
+        // Presses are repeated because the dialogs come when the network answers; a press of a button
+        // that is not up only logs a warning.
+        string settle = string.Concat(Enumerable.Repeat("press Dialog Button 2\nframes 2\npress QuickClaim\nwait 2\n", 5));
+        string first = await Play("wait 6\n" + settle + "press CloseRewards\nwait 20\npress PlayButton\nwait 2\nquit\n");
         DateTime after = await server.Store.ServerTimeAsync();
-        Assert.Contains("Project record fetched from server", first);
-        Assert.Contains("Project ad placements fetched from server", first);
-        Assert.Contains("Mediation data fetched from server !", first);
+        Assert.True(first.Contains("Project record fetched from server", StringComparison.Ordinal), first);
+        Assert.True(first.Contains("Project ad placements fetched from server", StringComparison.Ordinal), first);
+        Assert.True(first.Contains("Mediation data fetched from server !", StringComparison.Ordinal), first);
         Assert.True(first.Contains("Show CrossPromo Interstitial Called", StringComparison.Ordinal), first);
         // Each format fetches the files of its next advert only, so not every promoted game has a folder yet;
         // every file there is the server's, byte for byte.
@@ -62,23 +65,23 @@ public sealed class EndToEndTests
         }
         Assert.True(downloaded >= 3, first);
         (int day, DateTime claimed) = ReadReward(data);
-        Assert.Equal(2, day);
+        Assert.True(day == 2, first);
         Assert.InRange(claimed, before, after);
 
         // 23 hours on the server's clock: too early.
         await server.Store.SetTimeOffsetHoursAsync(23);
-        string early = await Play("wait 5\nquit\n");
-        Assert.Contains("Reward Not Available", early);
+        string early = await Play("wait 15\nquit\n");
+        Assert.True(early.Contains("Reward Not Available", StringComparison.Ordinal), early);
         Assert.Equal((2, claimed), ReadReward(data));
 
         // 25 hours: the next day's reward, claimed at the server's time.
         await server.Store.SetTimeOffsetHoursAsync(25);
         before = await server.Store.ServerTimeAsync();
-        string next = await Play("wait 5\npress QuickClaim\nwait 1\nquit\n");
+        string next = await Play("wait 6\n" + settle + "quit\n");
         after = await server.Store.ServerTimeAsync();
-        Assert.Contains("Reward Available", next);
+        Assert.True(next.Contains("Reward Available", StringComparison.Ordinal), next);
         (day, DateTime second) = ReadReward(data);
-        Assert.Equal(3, day);
+        Assert.True(day == 3, next);
         Assert.InRange(second, before, after);
     }
 
