@@ -1,3 +1,23 @@
 using BenchmarkDotNet.Running;
+using SummitSwing.Bench;
 
-BenchmarkSwitcher.FromAssembly(typeof(SummitSwing.Bench.FrameLoopBenchmark).Assembly).Run(args);
+if (args is ["--heights", var count])
+{
+    // Shows that the race benchmark's racers climb and stay on the course: summed heights as the race goes.
+    int racers = int.Parse(count, System.Globalization.CultureInfo.InvariantCulture);
+    var game = GameRace.Start(racers);
+    BareRace bare = BareRace.From(GameRace.Start(racers));
+    game = GameRace.Start(racers);
+    for (int frame = 0; frame <= 6000; frame++)
+    {
+        if (frame % 500 == 0)
+        {
+            Console.WriteLine($"frame {frame}: game {GameRace.SummedHeight():F1}, bare {bare.SummedHeight():F1}");
+        }
+        game.Step();
+        bare.Step();
+    }
+    return;
+}
+
+BenchmarkSwitcher.FromAssembly(typeof(FrameLoopBenchmark).Assembly).Run(args);

@@ -1,40 +1,56 @@
 using BenchmarkDotNet.Attributes;
 using SummitSwing.Engine;
-using SummitSwing.Game;
 
 namespace SummitSwing.Bench;
 
 /// <summary>
-/// The race itself: the cost of one racer's physics step (its controller with the head's box
-/// overlap and the grounded test, its input, and the world step), and of a whole race frame with
-/// 4 and with 32 dressed racers (models, hammers, assembly, every component's frame work). One
-/// frame of 0.02 s runs exactly one physics step. Racers are bots (the player on autopilot), so
-/// every one of them steers.
+/// One frame of the real race (<see cref="GameRace"/>: course 1, every racer on autopilot, one physics step a
+/// frame) against the bare Jitter2 loop of the same racers on the same course (<see cref="BareRace"/>), the
+/// baseline of the Ratio column. Both are measured after 1,500 frames (30 s: past the JIT's warm-up, the
+/// countdown and the first ledges), so the racers are climbing, touching the course. The number of frames
+/// measured is fixed, so every run ends at the same point of the race, before anyone finishes.
 /// </summary>
 [MemoryDiagnoser]
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15, invocationCount: 160)]
 public class RaceBenchmark
 {
-    private HeadlessHost _host = null!;
+    private const int WarmUpFrames = 1500;
+
+    private HeadlessHost? _game;
+    private BareRace? _bare;
 
     [Params(1, 4, 32)]
     public int Racers { get; set; }
 
-    /// <summary>Bare racers carry only what a physics step touches; dressed ones wear their models too.</summary>
-    [Params(false, true)]
-    public bool Dressed { get; set; }
-
-    [GlobalSetup]
-    public void Setup()
+    [GlobalSetup(Target = nameof(Game))]
+    public void SetupGame()
     {
-        Log.WriteToConsole = false;
-        _host = new HeadlessHost(0.02f);
-        Rng.Seed(1);
-        _host.Runtime.Scenes.LoadEmpty("Bench");
-        RaceScene.Build(botCount: Racers - 1, autopilot: true, layout: RaceLayout.Code(lanes: Math.Max(4, Racers)), dressed: Dressed);
-        // Past the JIT's warm-up, the bots' start and the first settling on the course.
-        _host.Step(300);
+        _game = GameRace.Start(Racers);
+        _game.Step(WarmUpFrames);
+        Console.WriteLine($"// game race, {Racers} racers: summed height {GameRace.SummedHeight():F1} after {WarmUpFrames} frames");
     }
 
+    [GlobalSetup(Target = nameof(Bare))]
+    public void SetupBare()
+    {
+        HeadlessHost scene = GameRace.Start(Racers);
+        _bare = BareRace.From(scene);
+        for (int i = 0; i < WarmUpFrames; i++)
+        {
+            _bare.Step();
+        }
+        Console.WriteLine($"// bare race, {Racers} racers: summed height {_bare.SummedHeight():F1} after {WarmUpFrames} steps");
+    }
+
+    [GlobalCleanup(Target = nameof(Game))]
+    public void CleanupGame() => Console.WriteLine($"// game race, {Racers} racers: summed height {GameRace.SummedHeight():F1} at the end");
+
+    [GlobalCleanup(Target = nameof(Bare))]
+    public void CleanupBare() => Console.WriteLine($"// bare race, {Racers} racers: summed height {_bare!.SummedHeight():F1} at the end");
+
     [Benchmark]
-    public void Frame() => _host.Step();
+    public void Game() => _game!.Step();
+
+    [Benchmark(Baseline = true)]
+    public void Bare() => _bare!.Step();
 }

@@ -30,7 +30,7 @@ public sealed class EndToEndTests
             string path = Path.Combine(server.Options.DataDir, "script-" + Guid.NewGuid().ToString("N") + ".txt");
             await File.WriteAllTextAsync(path, script);
             (int code, string log) = await GameProcess.RunAsync(
-                ["--headless", "--data-dir", data, "--server", server0, "--region-service", server0, "--time-service", server0, "--ads-sim", adsSim, "--script", path],
+                ["--headless", "--realtime", "--data-dir", data, "--server", server0, "--region-service", server0, "--time-service", server0, "--ads-sim", adsSim, "--script", path],
                 new Dictionary<string, string> { ["SUMMITSWING_USER_SIGNATURE"] = server.Signature });
             Assert.True(code == 0, log);
             return log;

@@ -200,6 +200,9 @@ internal sealed class AppHost
         try
         {
             int frames = Loop(runtime, backend, window, replay, runner);
+            // A run that ends by its frame count, a replay's end or the window closing quits like any
+            // other, so quit handlers (stored settings, the analytics flush) run every time.
+            runtime.Quit();
             int code = 0;
             if (_options.ReportPath is { } reportPath && !Game.RaceReport.Write(reportPath))
             {
@@ -233,6 +236,11 @@ internal sealed class AppHost
         int frames = 0;
         var clock = Stopwatch.StartNew();
         double lastStart = 0;
+        FrameRateLog? pace = window is null ? null : new FrameRateLog();
+        if (window is not null)
+        {
+            window.Uncapped = _options.Uncapped;
+        }
         while (!_interrupted && !runtime.IsQuitting && !backend.CloseRequested)
         {
             if (_options.Frames is int limit && frames >= limit)
@@ -242,6 +250,10 @@ internal sealed class AppHost
             double now = clock.Elapsed.TotalSeconds;
             float dt = _options.FixedDeltaTime
                 ?? (window is null ? HeadlessFrameSeconds : frames == 0 ? 1f / 60f : (float)(now - lastStart));
+            if (frames > 0 && pace is not null && pace.Add(now - lastStart) && _options.ShowFps)
+            {
+                window!.Overlay = pace.Summary;
+            }
             lastStart = now;
 
             if (replay is not null)
@@ -269,9 +281,33 @@ internal sealed class AppHost
                 window.RequestScreenshot(shot);
             }
             runtime.RunFrame(dt);
+            if (window is null && _options.RealTime)
+            {
+                // Keep to the clock: this frame may not end before its duration has passed.
+                double wait = now + dt - clock.Elapsed.TotalSeconds;
+                if (wait > 0)
+                {
+                    Thread.Sleep(TimeSpan.FromSeconds(wait));
+                }
+            }
+            if (frames == 0)
+            {
+                Log.Info($"First frame done {StartedAgo().TotalMilliseconds:0} ms after the process started");
+                if (window is not null && _options.ShowFps)
+                {
+                    window.Overlay = "Frame rate: measuring...";
+                }
+            }
             frames++;
         }
+        pace?.Finish();
         return frames;
+    }
+
+    private static TimeSpan StartedAgo()
+    {
+        using Process self = Process.GetCurrentProcess();
+        return DateTime.Now - self.StartTime;
     }
 
     private void OnCancel(object? sender, ConsoleCancelEventArgs e)

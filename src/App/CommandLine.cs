@@ -14,6 +14,7 @@ internal static class CommandLine
           --region-service URL the advertising region-detection service's address
           --time-service URL   the public time service's address
           --ads-sim FILE       how the simulated ad network behaves (JSON: fill, delays, failures, eCPM)
+          --analytics URL      the analytics collector that receives the game's events
           --headless           no window and no audio: the null back end
           --frames N           quit after N frames
           --screenshot PATH    write a PNG of the last frame (window mode)
@@ -28,6 +29,9 @@ internal static class CommandLine
           --player-name NAME   sign in to the online leaderboards with that name
           --windowed           start in a window
           --fullscreen         start fullscreen
+          --fps                show the frame rate and frame times in the window (logged every 10 s anyway)
+          --uncapped           draw as fast as the machine can, whatever the game's frame cap says
+          --realtime           headless frames keep to the clock (1/60 s each) instead of running ahead of it
           --help               show this text
 
         An option with a value also takes it as --option=VALUE; options without one take none.
@@ -93,11 +97,21 @@ internal static class CommandLine
                 case "--fullscreen":
                     options = options with { WindowMode = WindowMode.Fullscreen };
                     break;
+                case "--fps":
+                    options = options with { ShowFps = true };
+                    break;
+                case "--uncapped":
+                    options = options with { Uncapped = true };
+                    break;
+                case "--realtime":
+                    options = options with { RealTime = true };
+                    break;
                 case "--data-dir":
                 case "--server":
                 case "--region-service":
                 case "--time-service":
                 case "--ads-sim":
+                case "--analytics":
                 case "--screenshot":
                 case "--scene":
                 case "--record":
@@ -136,7 +150,7 @@ internal static class CommandLine
         return options;
     }
 
-    private static bool IsFlag(string arg) => arg is "--help" or "-h" or "--headless" or "--autopilot" or "--windowed" or "--fullscreen";
+    private static bool IsFlag(string arg) => arg is "--help" or "-h" or "--headless" or "--autopilot" or "--windowed" or "--fullscreen" or "--fps" or "--uncapped" or "--realtime";
 
     private static LaunchOptions? WithValue(LaunchOptions options, string arg, string value, out string? error)
     {
@@ -153,6 +167,8 @@ internal static class CommandLine
                 return IsWebAddress(arg, value, out error) ? options with { TimeServiceUrl = value } : null;
             case "--ads-sim":
                 return options with { AdsSimPath = value };
+            case "--analytics":
+                return IsWebAddress(arg, value, out error) ? options with { AnalyticsUrl = value } : null;
             case "--screenshot":
                 return options with { ScreenshotPath = value };
             case "--player-name":

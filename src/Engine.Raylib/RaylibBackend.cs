@@ -37,6 +37,11 @@ public sealed class RaylibBackend : IBackend, IDisposable
             ToggleBorderlessWindowed();
         }
         _renderer = new FrameRenderer(options.FontFolder ?? FontLibrary.DefaultFolder);
+        string renderer = GlNative.RendererName();
+        QualitySettings.SoftwareRenderer = GlNative.IsSoftware(renderer);
+        Log.Info(QualitySettings.SoftwareRenderer
+            ? $"Graphics: {renderer} (software rendering: anti-aliasing only at the top quality level)"
+            : $"Graphics: {renderer}");
         if (options.Audio)
         {
             _audio = new AudioOutput();
@@ -89,6 +94,12 @@ public sealed class RaylibBackend : IBackend, IDisposable
     public int ScreenHeight => GetScreenHeight();
 
     public bool CloseRequested => WindowShouldClose();
+
+    /// <summary>Never pace frames, whatever the game's frame cap (measurements).</summary>
+    public bool Uncapped { get; set; }
+
+    /// <summary>A line drawn over the top-left corner of every frame (after any screenshot), or null.</summary>
+    public string? Overlay { get; set; }
 
     /// <summary>True once the last requested screenshot was written.</summary>
     public bool LastScreenshotWritten { get; private set; }
@@ -146,6 +157,11 @@ public sealed class RaylibBackend : IBackend, IDisposable
                     FailedScreenshots++;
                 }
             }
+            if (Overlay is { Length: > 0 } overlay)
+            {
+                DrawRectangle(4, 4, MeasureText(overlay, 20) + 12, 28, new Raylib_cs.Color(0, 0, 0, 160));
+                DrawText(overlay, 10, 8, 20, Raylib_cs.Color.White);
+            }
         }
         finally
         {
@@ -162,6 +178,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         _disposed = true;
         _renderer.Dispose();
         _audio?.Dispose();
+        QualitySettings.SoftwareRenderer = false;
         if (_mixing is not null)
         {
             _mixing.OutputAttached = false;
@@ -190,7 +207,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     private void PaceTo(int targetFrameRate)
     {
-        int fps = targetFrameRate > 0 ? targetFrameRate : 0;
+        int fps = targetFrameRate > 0 && !Uncapped ? targetFrameRate : 0;
         if (fps != _pacedFps)
         {
             _pacedFps = fps;

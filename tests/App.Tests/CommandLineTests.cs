@@ -14,10 +14,12 @@ public class CommandLineTests
         { ["--replay", "in.txt", "--report", "r.json", "--autopilot"], o => o.ReplayPath == "in.txt" && o.ReportPath == "r.json" && o.Autopilot },
         { ["--fullscreen", "--windowed"], o => o.WindowMode == WindowMode.Windowed },
         { ["--windowed", "--fullscreen"], o => o.WindowMode == WindowMode.Fullscreen },
+        { ["--fps", "--uncapped", "--realtime"], o => o.ShowFps && o.Uncapped && o.RealTime },
         {
             ["--region-service", "http://127.0.0.1:9/", "--time-service", "https://time.example.test", "--ads-sim", "sim.json"],
             o => o.RegionServiceUrl == "http://127.0.0.1:9/" && o.TimeServiceUrl == "https://time.example.test" && o.AdsSimPath == "sim.json"
         },
+        { ["--analytics", "http://127.0.0.1:5180"], o => o.AnalyticsUrl == "http://127.0.0.1:5180" },
         { [], o => o == new LaunchOptions() },
     };
 
@@ -49,6 +51,7 @@ public class CommandLineTests
     [InlineData("--server", "ftp://example.test")]
     [InlineData("--server", "not a url")]
     [InlineData("--region-service", "file:///etc/passwd")]
+    [InlineData("--analytics", "collector.example.test")]
     [InlineData("--time-service", "time.example.test")]
     [InlineData("--data-dir", " ")]
     [InlineData("--record", "same.txt", "--replay", "same.txt")]
@@ -73,7 +76,7 @@ public class CommandLineTests
         {
             "--data-dir", "--server", "--headless", "--frames", "--screenshot", "--scene", "--seed", "--fixed-dt",
             "--record", "--replay", "--script", "--report", "--autopilot", "--windowed", "--fullscreen", "--help",
-            "--region-service", "--time-service", "--ads-sim",
+            "--region-service", "--time-service", "--ads-sim", "--analytics",
         })
         {
             Assert.Contains(option, CommandLine.Usage);

@@ -20,6 +20,7 @@ internal sealed class UiRenderer
 
     private readonly FontLibrary _fonts;
     private readonly TextureCache _textures;
+    private readonly List<UiDrawItem> _items = new();
     private RlTexture _white;
     private int _height;
 
@@ -33,7 +34,8 @@ internal sealed class UiRenderer
     public void Draw(Runtime runtime, int width, int height)
     {
         _height = height;
-        List<UiDrawItem> items = UiRenderList.Build(runtime);
+        List<UiDrawItem> items = _items;
+        UiRenderList.Build(runtime, items);
         if (items.Count == 0)
         {
             return;

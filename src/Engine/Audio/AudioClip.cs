@@ -1,14 +1,23 @@
 namespace SummitSwing.Engine;
 
-/// <summary>A sound held in memory as interleaved PCM floats in [-1, 1].</summary>
+/// <summary>
+/// A sound held in memory as interleaved PCM: floats in [-1, 1], or, for long music, 16-bit samples
+/// (half the memory). A clip can also be made before its samples exist (<see cref="CreateDeferred"/>):
+/// it has its length at once, plays silence until the samples are there, and decodes them when asked.
+/// </summary>
 public sealed class AudioClip
 {
-    private readonly float[] _data;
+    private const float FromPcm16 = 1f / 32767f;
 
-    private AudioClip(string name, float[] data, int channels, int frequency)
+    private readonly int _frames;
+    private float[]? _floats;
+    private volatile short[]? _pcm16;
+    private Lazy<short[]>? _decode;
+
+    private AudioClip(string name, int frames, int channels, int frequency)
     {
         Name = name;
-        _data = data;
+        _frames = frames;
         Channels = channels;
         Frequency = frequency;
     }
@@ -22,21 +31,146 @@ public sealed class AudioClip
     public int Frequency { get; }
 
     /// <summary>Sample frames (one value per channel each).</summary>
-    public int Samples => _data.Length / Channels;
+    public int Samples => _frames;
 
     /// <summary>Duration in seconds.</summary>
     public float Length => (float)Samples / Frequency;
 
-    /// <summary>The interleaved samples; the mixer reads them directly.</summary>
-    public ReadOnlySpan<float> Data => _data;
+    /// <summary>Whether the samples are in memory (a deferred clip plays silence until they are).</summary>
+    public bool IsReady => _floats is not null || _pcm16 is not null;
 
-    internal float[] RawData => _data;
+    /// <summary>
+    /// The interleaved samples as floats. A 16-bit clip gives a converted copy and a deferred one is decoded
+    /// first, so this is for tools and checks; the mixer reads the stored samples directly.
+    /// </summary>
+    public ReadOnlySpan<float> Data
+    {
+        get
+        {
+            if (_floats is { } floats)
+            {
+                return floats;
+            }
+            short[] pcm = Decode();
+            var copy = new float[pcm.Length];
+            for (int i = 0; i < pcm.Length; i++)
+            {
+                copy[i] = pcm[i] * FromPcm16;
+            }
+            return copy;
+        }
+    }
 
     /// <summary>
     /// Makes a clip from interleaved samples (copied). Bad arguments are logged and replaced by safe
     /// values: at least one channel, a positive rate, whole frames only, non-finite samples as 0.
     /// </summary>
     public static AudioClip Create(string name, ReadOnlySpan<float> samples, int channels, int frequency)
+    {
+        name = Checked(name, ref channels, ref frequency);
+        int whole = samples.Length - samples.Length % channels;
+        var data = new float[whole];
+        for (int i = 0; i < whole; i++)
+        {
+            float s = samples[i];
+            data[i] = float.IsFinite(s) ? Math.Clamp(s, -1f, 1f) : 0f;
+        }
+        return new AudioClip(name, whole / channels, channels, frequency) { _floats = data };
+    }
+
+    /// <summary>Makes a clip from interleaved 16-bit samples, kept as they are (not copied).</summary>
+    public static AudioClip Create(string name, short[] samples, int channels, int frequency)
+    {
+        name = Checked(name, ref channels, ref frequency);
+        short[] data = samples.Length % channels == 0 ? samples : samples[..(samples.Length - samples.Length % channels)];
+        return new AudioClip(name, data.Length / channels, channels, frequency) { _pcm16 = data };
+    }
+
+    /// <summary>
+    /// A clip of <paramref name="frames"/> sample frames whose 16-bit samples <paramref name="decode"/> makes
+    /// later: on whichever thread first calls <see cref="Decode"/> (a background render, or a reader of
+    /// <see cref="Data"/>). Until then it plays silence, its playback position moving on as usual. A decode
+    /// that gives the wrong length or throws leaves the clip silent.
+    /// </summary>
+    public static AudioClip CreateDeferred(string name, int frames, int channels, int frequency, Func<short[]> decode)
+    {
+        name = Checked(name, ref channels, ref frequency);
+        var clip = new AudioClip(name, Math.Max(0, frames), channels, frequency);
+        clip._decode = new Lazy<short[]>(() => clip.Fit(decode), LazyThreadSafetyMode.ExecutionAndPublication);
+        return clip;
+    }
+
+    /// <summary>The 16-bit samples, decoding a deferred clip now if it is not yet (a float clip has none: empty).</summary>
+    public short[] Decode()
+    {
+        if (_pcm16 is { } pcm)
+        {
+            return pcm;
+        }
+        if (_decode is null)
+        {
+            return [];
+        }
+        short[] decoded = _decode.Value;
+        _pcm16 = decoded;
+        return decoded;
+    }
+
+    /// <summary>Copies samples out from frame <paramref name="offsetFrames"/>; returns the values copied.</summary>
+    public int GetData(Span<float> destination, int offsetFrames)
+    {
+        if (offsetFrames < 0 || offsetFrames >= Samples)
+        {
+            return 0;
+        }
+        if (_floats is { } floats)
+        {
+            ReadOnlySpan<float> from = floats.AsSpan(offsetFrames * Channels);
+            int count = Math.Min(from.Length, destination.Length);
+            from[..count].CopyTo(destination);
+            return count;
+        }
+        ReadOnlySpan<short> pcm = Decode().AsSpan(offsetFrames * Channels);
+        int n = Math.Min(pcm.Length, destination.Length);
+        for (int i = 0; i < n; i++)
+        {
+            destination[i] = pcm[i] * FromPcm16;
+        }
+        return n;
+    }
+
+    /// <summary>What the mixer reads without waiting: the float or 16-bit samples, or neither while a deferred clip is not decoded.</summary>
+    internal void Stored(out float[]? floats, out short[]? pcm16)
+    {
+        floats = _floats;
+        pcm16 = _pcm16;
+    }
+
+    internal static float Pcm16ToFloat(short sample) => sample * FromPcm16;
+
+    public override string ToString() => $"{Name} ({Channels} ch, {Frequency} Hz, {Length:0.###} s)";
+
+    private short[] Fit(Func<short[]> decode)
+    {
+        short[] samples;
+        try
+        {
+            samples = decode();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"AudioClip {Name}: its samples could not be made ({e.Message}); it stays silent.");
+            return new short[_frames * Channels];
+        }
+        if (samples.Length != _frames * Channels)
+        {
+            Log.Error($"AudioClip {Name}: {samples.Length} samples made for {_frames} frames of {Channels} channels; it stays silent.");
+            return new short[_frames * Channels];
+        }
+        return samples;
+    }
+
+    private static string Checked(string name, ref int channels, ref int frequency)
     {
         name ??= "";
         if (channels < 1)
@@ -49,28 +183,6 @@ public sealed class AudioClip
             Log.Warning($"AudioClip {name}: frequency {frequency} is not valid, using 44100.");
             frequency = 44100;
         }
-        int whole = samples.Length - samples.Length % channels;
-        var data = new float[whole];
-        for (int i = 0; i < whole; i++)
-        {
-            float s = samples[i];
-            data[i] = float.IsFinite(s) ? Math.Clamp(s, -1f, 1f) : 0f;
-        }
-        return new AudioClip(name, data, channels, frequency);
+        return name;
     }
-
-    /// <summary>Copies samples out from frame <paramref name="offsetFrames"/>; returns the values copied.</summary>
-    public int GetData(Span<float> destination, int offsetFrames)
-    {
-        if (offsetFrames < 0 || offsetFrames >= Samples)
-        {
-            return 0;
-        }
-        ReadOnlySpan<float> from = _data.AsSpan(offsetFrames * Channels);
-        int count = Math.Min(from.Length, destination.Length);
-        from[..count].CopyTo(destination);
-        return count;
-    }
-
-    public override string ToString() => $"{Name} ({Channels} ch, {Frequency} Hz, {Length:0.###} s)";
 }

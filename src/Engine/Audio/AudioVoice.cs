@@ -71,7 +71,7 @@ internal sealed class AudioVoice
         int frames = stereo.Length / 2;
         int length = Clip.Samples;
         int channels = Clip.Channels;
-        float[] data = Clip.RawData;
+        Clip.Stored(out float[]? data, out short[]? pcm16);
         if (length == 0)
         {
             Finished = true;
@@ -79,6 +79,8 @@ internal sealed class AudioVoice
         }
         float ramp = 1f / Math.Max(1f, RampSeconds * sampleRate);
         float current = CurrentGain;
+        // A clip not decoded yet sounds as silence, its position and gain moving on as if it played.
+        bool silent = data is null && pcm16 is null;
         for (int f = 0; f < frames && !Finished; f++)
         {
             if (current != gain)
@@ -96,10 +98,25 @@ internal sealed class AudioVoice
             {
                 i1 = Loop ? 0 : length - 1;
             }
-            float left = Lerp(data[i0 * channels], data[i1 * channels], t);
-            float right = channels > 1 ? Lerp(data[i0 * channels + 1], data[i1 * channels + 1], t) : left;
-            stereo[f * 2] += left * current;
-            stereo[f * 2 + 1] += right * current;
+            if (!silent)
+            {
+                int a = i0 * channels;
+                int b = i1 * channels;
+                float left;
+                float right;
+                if (data is not null)
+                {
+                    left = Lerp(data[a], data[b], t);
+                    right = channels > 1 ? Lerp(data[a + 1], data[b + 1], t) : left;
+                }
+                else
+                {
+                    left = Lerp(AudioClip.Pcm16ToFloat(pcm16![a]), AudioClip.Pcm16ToFloat(pcm16[b]), t);
+                    right = channels > 1 ? Lerp(AudioClip.Pcm16ToFloat(pcm16[a + 1]), AudioClip.Pcm16ToFloat(pcm16[b + 1]), t) : left;
+                }
+                stereo[f * 2] += left * current;
+                stereo[f * 2 + 1] += right * current;
+            }
             Advance(step);
         }
         CurrentGain = current;

@@ -24,6 +24,9 @@ public abstract class Component : EngineObject
 
     internal bool Started { get; set; }
 
+    /// <summary>Waiting in the runtime's start queue (it has been enabled and has not started).</summary>
+    internal bool StartQueued { get; set; }
+
     /// <summary>Whether OnEnable was the last of OnEnable/OnDisable to run.</summary>
     internal bool EnableCalled { get; set; }
 
@@ -67,10 +70,10 @@ public abstract class Component : EngineObject
 
     /// <summary>First live component of type T in the loaded scenes, objects of the active scene first.</summary>
     public static T? FindObjectOfType<T>(bool includeInactive = false)
-        where T : class => Runtime.Current.FindComponents<T>(includeInactive, firstOnly: true).FirstOrDefault();
+        where T : class => Runtime.Current.FindComponent<T>(includeInactive);
 
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false)
-        where T : class => Runtime.Current.FindComponents<T>(includeInactive, firstOnly: false);
+        where T : class => Runtime.Current.FindComponents<T>(includeInactive);
 
     /// <summary>Starts a timed routine; it runs to its first wait at once.</summary>
     public Routine? StartRoutine(IEnumerator routine) => SceneObject.Runtime.Routines.Start(this, routine);

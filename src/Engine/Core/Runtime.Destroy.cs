@@ -125,7 +125,12 @@ public sealed partial class Runtime
         Invokes.CancelAllOf(c);
         c.IsAlive = false;
         _components.Remove(c);
-        _startQueue.Remove(c);
+        ForgetType(c);
+        if (c.StartQueued)
+        {
+            c.StartQueued = false;
+            _startQueue.Remove(c);
+        }
         _listsDirty = true;
     }
 }

@@ -25,6 +25,7 @@ public sealed partial class Runtime
     private readonly List<Animator> _animatorList = new();
     private readonly List<Component> _solverList = new();
     private readonly List<Component> _startSnapshot = new();
+    private readonly Dictionary<Type, List<Component>> _byType = new();
     private bool _listsDirty = true;
     private long _creationCounter;
 
@@ -71,6 +72,12 @@ public sealed partial class Runtime
 
     /// <summary>Raised just before rendering, after LateUpdate (UI layout and hit testing hook in here).</summary>
     public event Action? BeforeRender;
+
+    /// <summary>
+    /// Raised after the frame loop caught and logged an exception (where it happened, the exception);
+    /// crash reporting listens here. Main thread only.
+    /// </summary>
+    public static event Action<string, Exception>? ExceptionCaught;
 
     /// <summary>Raised when the application is asked to quit.</summary>
     public event Action? QuitRequested;
@@ -144,6 +151,7 @@ public sealed partial class Runtime
         catch (Exception e)
         {
             Log.Error($"Exception while rendering: {e}");
+            ExceptionCaught?.Invoke("rendering", e);
         }
         Routines.RunEndOfFrame();
         ProcessDestroyQueue();
@@ -161,7 +169,13 @@ public sealed partial class Runtime
     {
         c.CreationId = ++_creationCounter;
         _components.Add(c);
-        _startQueue.Add(c);
+        foreach ((Type type, List<Component> list) in _byType)
+        {
+            if (type.IsInstanceOfType(c))
+            {
+                list.Add(c);
+            }
+        }
         _listsDirty = true;
         if (c.SceneObject.ActiveInHierarchy)
         {
@@ -179,6 +193,7 @@ public sealed partial class Runtime
         {
             c.EnableCalled = true;
             Guard(c, "OnEnable", static x => x.CallOnEnable());
+            QueueStart(c);
         }
         else if (!c.Enabled && c.EnableCalled)
         {
@@ -222,36 +237,65 @@ public sealed partial class Runtime
         }
     }
 
-    internal List<T> FindComponents<T>(bool includeInactive, bool firstOnly)
+    internal List<T> FindComponents<T>(bool includeInactive)
         where T : class
     {
         var active = new List<T>();
         var inactive = new List<T>();
-        foreach (Component c in _components)
+        foreach (Component c in ComponentsOfType(typeof(T)))
         {
-            if (c is not T match || !c.IsAlive || c.IsDestroying || c.SceneObject.IsDestroying)
+            if (!c.IsAlive || c.IsDestroying || c.SceneObject.IsDestroying)
             {
                 continue;
             }
             if (c.SceneObject.ActiveInHierarchy)
             {
-                active.Add(match);
-                if (firstOnly)
-                {
-                    return active;
-                }
+                active.Add((T)(object)c);
             }
             else if (includeInactive)
             {
-                inactive.Add(match);
+                inactive.Add((T)(object)c);
             }
         }
         active.AddRange(inactive);
-        if (firstOnly && active.Count > 1)
-        {
-            active.RemoveRange(1, active.Count - 1);
-        }
         return active;
+    }
+
+    /// <summary>The first live component of type T, on an active object if any (else an inactive one when asked), without allocating.</summary>
+    internal T? FindComponent<T>(bool includeInactive)
+        where T : class
+    {
+        T? firstInactive = null;
+        foreach (Component c in ComponentsOfType(typeof(T)))
+        {
+            if (!c.IsAlive || c.IsDestroying || c.SceneObject.IsDestroying)
+            {
+                continue;
+            }
+            if (c.SceneObject.ActiveInHierarchy)
+            {
+                return (T)(object)c;
+            }
+            if (includeInactive)
+            {
+                firstInactive ??= (T)(object)c;
+            }
+        }
+        return firstInactive;
+    }
+
+    /// <summary>
+    /// Live components assignable to a type, in creation order. Each type asked for gets its list once and keeps it
+    /// up to date as components come and go, so a search by type does not walk every component in the scene.
+    /// </summary>
+    private List<Component> ComponentsOfType(Type type)
+    {
+        if (!_byType.TryGetValue(type, out List<Component>? list))
+        {
+            list = _components.FindAll(type.IsInstanceOfType);
+            _byType[type] = list;
+        }
+        return list;
     }
 
     internal SceneObject? FindObjectByName(string name) =>
@@ -276,6 +320,17 @@ public sealed partial class Runtime
         }
     }
 
+    private void ForgetType(Component c)
+    {
+        foreach ((Type type, List<Component> list) in _byType)
+        {
+            if (type.IsInstanceOfType(c))
+            {
+                list.Remove(c);
+            }
+        }
+    }
+
     private void Awaken(Component c)
     {
         if (!c.Awoken)
@@ -287,7 +342,27 @@ public sealed partial class Runtime
         {
             c.EnableCalled = true;
             Guard(c, "OnEnable", static x => x.CallOnEnable());
+            QueueStart(c);
         }
+    }
+
+    /// <summary>
+    /// Only components that have been enabled wait for Start, in creation order: the many that sit disabled or on
+    /// inactive objects (screens, bots before their race) join when they are enabled, not every frame's check.
+    /// </summary>
+    private void QueueStart(Component c)
+    {
+        if (c.Started || c.StartQueued || !c.IsAlive)
+        {
+            return;
+        }
+        c.StartQueued = true;
+        int at = _startQueue.Count;
+        while (at > 0 && _startQueue[at - 1].CreationId > c.CreationId)
+        {
+            at--;
+        }
+        _startQueue.Insert(at, c);
     }
 
     private void RunStarts()
@@ -296,23 +371,26 @@ public sealed partial class Runtime
         {
             return;
         }
+        // Components queued by these Starts wait for the next pass.
         _startSnapshot.Clear();
         _startSnapshot.AddRange(_startQueue);
+        _startQueue.Clear();
         foreach (Component c in _startSnapshot)
         {
+            c.StartQueued = false;
             if (!c.IsAlive || c.Started || c.IsDestroying)
             {
-                _startQueue.Remove(c);
                 continue;
             }
             if (!c.IsActiveAndEnabled)
             {
+                // Disabled again before its first frame: it queues again when it is enabled.
                 continue;
             }
             c.Started = true;
-            _startQueue.Remove(c);
             Guard(c, "Start", static x => x.CallStart());
         }
+        _startSnapshot.Clear();
     }
 
     private void RunFixedSteps(float scaledDelta)
@@ -461,8 +539,12 @@ public sealed partial class Runtime
         }
     }
 
-    private static void LogException(Component c, string what, Exception e) =>
-        Log.Error($"Exception in {what} of {c.SceneObject?.Name} ({c.GetType().Name}): {e}");
+    private static void LogException(Component c, string what, Exception e)
+    {
+        string where = $"{what} of {c.SceneObject?.Name} ({c.GetType().Name})";
+        Log.Error($"Exception in {where}: {e}");
+        ExceptionCaught?.Invoke(where, e);
+    }
 
     [Flags]
     private enum Callbacks

@@ -28,8 +28,29 @@ public sealed class Transform
 
     public int ChildCount => _children.Count;
 
-    /// <summary>Bumped on every change of this transform or an ancestor; cheap change detection for caches.</summary>
-    public int Version { get; private set; }
+    // Every change takes the next number of one process-wide counter, so the newest stamp on the way to the
+    // root changes whenever this transform or an ancestor does: a change costs one write, not a walk of the
+    // whole subtree (a racer's pose write-back would otherwise touch every bone of its model).
+    private static long s_lastStamp;
+    private long _stamp = NextStamp();
+    private long _worldVersion;
+    private Matrix4x4 _world;
+    private long _rotationVersion;
+    private Quaternion _rotation;
+
+    /// <summary>Changes on every change of this transform or an ancestor, and never comes back; cheap change detection for caches.</summary>
+    public long Version
+    {
+        get
+        {
+            long version = _stamp;
+            for (Transform? p = Parent; p is not null; p = p.Parent)
+            {
+                version = Math.Max(version, p._stamp);
+            }
+            return version;
+        }
+    }
 
     public Transform Root
     {
@@ -99,7 +120,20 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if (Parent is null)
+            {
+                return _localRotation;
+            }
+            long version = Version;
+            if (version != _rotationVersion)
+            {
+                _rotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+                _rotationVersion = version;
+            }
+            return _rotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -135,10 +169,17 @@ public sealed class Transform
     {
         get
         {
-            Matrix4x4 local = Matrix4x4.CreateScale(_localScale)
-                * Matrix4x4.CreateFromQuaternion(_localRotation)
-                * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorld;
+            // Kept until this transform or an ancestor changes: bones and IK read world poses many times a frame.
+            long version = Version;
+            if (version != _worldVersion)
+            {
+                Matrix4x4 local = Matrix4x4.CreateScale(_localScale)
+                    * Matrix4x4.CreateFromQuaternion(_localRotation)
+                    * Matrix4x4.CreateTranslation(_localPosition);
+                _world = Parent is null ? local : local * Parent.LocalToWorld;
+                _worldVersion = version;
+            }
+            return _world;
         }
     }
 
@@ -284,12 +325,7 @@ public sealed class Transform
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
 
-    private void Touch()
-    {
-        Version++;
-        foreach (Transform child in _children)
-        {
-            child.Touch();
-        }
-    }
+    private void Touch() => _stamp = NextStamp();
+
+    private static long NextStamp() => Interlocked.Increment(ref s_lastStamp);
 }

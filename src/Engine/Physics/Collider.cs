@@ -72,7 +72,7 @@ public abstract class Collider : Component
 
     internal List<RigidBodyShape> Shapes { get; } = new();
 
-    internal int SyncedVersion { get; set; }
+    internal long SyncedVersion { get; set; }
 
     internal Vector3 BuiltScale { get; set; }
 

@@ -15,7 +15,7 @@ public sealed partial class Rigidbody
 
     internal List<Collider> Colliders { get; } = new();
 
-    internal int SyncedVersion { get; set; }
+    internal long SyncedVersion { get; set; }
 
     internal int Depth { get; set; }
 

@@ -33,6 +33,9 @@ public sealed record LaunchOptions
     /// <summary>A JSON file describing how the simulated ad network behaves; null for its defaults.</summary>
     public string? AdsSimPath { get; init; }
 
+    /// <summary>The analytics collector's address; null for the build setting.</summary>
+    public string? AnalyticsUrl { get; init; }
+
     public bool Headless { get; init; }
 
     /// <summary>Quit after this many frames; null to run until closed.</summary>
@@ -62,6 +65,15 @@ public sealed record LaunchOptions
 
     /// <summary>The game plays itself (for unattended runs).</summary>
     public bool Autopilot { get; init; }
+
+    /// <summary>The window shows the measured frame rate and frame times.</summary>
+    public bool ShowFps { get; init; }
+
+    /// <summary>The window is never paced, whatever frame cap the game sets (to measure what the machine can do).</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>A headless run waits for each frame's duration to pass on the clock, so servers answer within the game time a player would see.</summary>
+    public bool RealTime { get; init; }
 
     /// <summary>The name to sign in to the online leaderboards with (--player-name); null keeps the stored one.</summary>
     public string? PlayerName { get; init; }

@@ -8,6 +8,7 @@ namespace SummitSwing.Engine;
 public sealed class Texture2D : ITexture
 {
     private byte[]? _pixels;
+    private Func<byte[]>? _paint;
     private int _version;
 
     public Texture2D(int width, int height, string name = "Texture")
@@ -41,9 +42,29 @@ public sealed class Texture2D : ITexture
     public string EncodedFormat { get; private set; } = "";
 
     /// <summary>RGBA bytes, four per pixel, rows from the top; null until decoded for a loaded image.</summary>
-    public byte[]? Pixels => _pixels;
+    public byte[]? Pixels
+    {
+        get
+        {
+            Paint();
+            return _pixels;
+        }
+    }
 
-    public bool HasPixels => _pixels is not null;
+    public bool HasPixels => _pixels is not null || _paint is not null;
+
+    /// <summary>
+    /// A generated picture whose pixels <paramref name="paint"/> makes (RGBA, rows from the top) the first
+    /// time anyone needs them, usually the back end uploading it: making many at start-up costs nothing,
+    /// and a headless run never paints them.
+    /// </summary>
+    public static Texture2D Painted(int width, int height, string name, Func<byte[]> paint)
+    {
+        var texture = new Texture2D(0, 0, name) { Width = Math.Max(0, width), Height = Math.Max(0, height) };
+        texture._pixels = null;
+        texture._paint = paint;
+        return texture;
+    }
 
     /// <summary>
     /// Takes PNG or JPEG bytes. False (with a log line, texture unchanged) when they are neither;
@@ -83,6 +104,7 @@ public sealed class Texture2D : ITexture
                 Log.Warning($"Texture {Name}: decoding the {format} image failed: {e.Message}");
             }
         }
+        _paint = null;
         EncodedBytes = data;
         EncodedFormat = format;
         Width = width;
@@ -102,6 +124,7 @@ public sealed class Texture2D : ITexture
     /// <summary>A pixel, with y counted from the bottom as texture coordinates are; clear when out of range or undecoded.</summary>
     public Color32 GetPixel(int x, int y)
     {
+        Paint();
         int i = Index(x, y);
         return i < 0 || _pixels is null ? default : new Color32(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
     }
@@ -109,6 +132,7 @@ public sealed class Texture2D : ITexture
     /// <summary>Sets a pixel (y from the bottom); call <see cref="Apply"/> when done. Creates the buffer if needed.</summary>
     public void SetPixel(int x, int y, Color32 color)
     {
+        Paint();
         _pixels ??= new byte[Width * Height * 4];
         int i = Index(x, y);
         if (i < 0)
@@ -126,6 +150,7 @@ public sealed class Texture2D : ITexture
     /// <summary>Fills every pixel with one colour.</summary>
     public void Fill(Color color)
     {
+        _paint = null;
         _pixels ??= new byte[Width * Height * 4];
         Color32 c = color.ToColor32();
         for (int i = 0; i < _pixels.Length; i += 4)
@@ -146,6 +171,7 @@ public sealed class Texture2D : ITexture
             Log.Error($"Texture {Name}: {rgba.Length} bytes for {Width}x{Height} pixels; refused.");
             return false;
         }
+        _paint = null;
         _pixels = rgba;
         Touch();
         return true;
@@ -165,6 +191,34 @@ public sealed class Texture2D : ITexture
     }
 
     private void Touch() => _version++;
+
+    private void Paint()
+    {
+        if (_paint is not { } paint)
+        {
+            return;
+        }
+        _paint = null;
+        byte[] rgba;
+        try
+        {
+            rgba = paint();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Texture {Name}: painting it failed ({e.Message}); it stays clear.");
+            rgba = [];
+        }
+        if (rgba.Length != Width * Height * 4)
+        {
+            if (rgba.Length > 0)
+            {
+                Log.Error($"Texture {Name}: {rgba.Length} bytes painted for {Width}x{Height} pixels; it stays clear.");
+            }
+            rgba = new byte[Width * Height * 4];
+        }
+        _pixels = rgba;
+    }
 
     public override string ToString() => $"{Name} (Texture2D {Width}x{Height})";
 }

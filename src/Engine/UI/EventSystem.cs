@@ -13,6 +13,7 @@ public sealed class EventSystem
     private static readonly RuntimeLocal<EventSystem> Systems = new(r => new EventSystem(r));
 
     private readonly List<SceneObject> _hoverChain = new();
+    private readonly List<SceneObject> _chain = new();
     private Selectable? _selected;
     private bool _pressActive;
     private Vector2 _lastPointer;
@@ -96,19 +97,7 @@ public sealed class EventSystem
     }
 
     /// <summary>The topmost graphic that takes a hit at a screen point, or null.</summary>
-    public Graphic? Raycast(Vector2 screen)
-    {
-        List<UiDrawItem> items = UiRenderList.Build(Runtime);
-        var accepts = new Dictionary<Canvas, bool>();
-        for (int i = items.Count - 1; i >= 0; i--)
-        {
-            if (Hits(items[i], screen, accepts))
-            {
-                return items[i].Graphic;
-            }
-        }
-        return null;
-    }
+    public Graphic? Raycast(Vector2 screen) => UiRenderList.Raycast(Runtime, screen);
 
     /// <summary>Selectables focus can move to: usable, navigable, reachable, on the topmost layer that has any.</summary>
     public List<Selectable> NavigationCandidates()
@@ -289,7 +278,8 @@ public sealed class EventSystem
 
     private void UpdateHover(SceneObject? over)
     {
-        var chain = new List<SceneObject>();
+        List<SceneObject> chain = _chain;
+        chain.Clear();
         for (Transform? t = over?.Transform; t is not null; t = t.Parent)
         {
             chain.Add(t.SceneObject);
@@ -311,6 +301,7 @@ public sealed class EventSystem
         }
         _hoverChain.Clear();
         _hoverChain.AddRange(chain);
+        chain.Clear();
     }
 
     private void ProcessNavigation()

@@ -7,14 +7,30 @@ namespace SummitSwing.Engine;
 /// </summary>
 public static class UiLayout
 {
+    [ThreadStatic]
+    private static List<Canvas>? t_canvases;
+
     public static void Run(Runtime runtime)
     {
-        foreach (Canvas canvas in Canvas.CanvasesOf(runtime).ToList())
+        // A snapshot, since a layout controller may add a canvas; reused, so a frame's layout allocates nothing.
+        // Taken while in use, so a layout that runs the pass again gets a list of its own.
+        List<Canvas> canvases = t_canvases ?? new List<Canvas>();
+        t_canvases = null;
+        canvases.AddRange(Canvas.CanvasesOf(runtime));
+        try
         {
-            if (canvas.IsAlive && canvas.IsRootCanvas && canvas.SceneObject.ActiveInHierarchy)
+            foreach (Canvas canvas in canvases)
             {
-                Visit(canvas.SceneObject);
+                if (canvas.IsAlive && canvas.IsRootCanvas && canvas.SceneObject.ActiveInHierarchy)
+                {
+                    Visit(canvas.SceneObject);
+                }
             }
+        }
+        finally
+        {
+            canvases.Clear();
+            t_canvases = canvases;
         }
     }
 

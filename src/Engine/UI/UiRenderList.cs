@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace SummitSwing.Engine;
 
 /// <summary>
@@ -8,24 +10,86 @@ namespace SummitSwing.Engine;
 /// </summary>
 public static class UiRenderList
 {
+    // Scratch lists of the per-frame passes, so drawing and hit testing allocate nothing once warm.
+    [ThreadStatic]
+    private static List<Canvas>? t_layers;
+    [ThreadStatic]
+    private static List<(Canvas Canvas, float Depth)>? t_world;
+    [ThreadStatic]
+    private static List<(Canvas Canvas, int Order)>? t_screen;
+
     public static List<UiDrawItem> Build(Runtime runtime)
     {
         var items = new List<UiDrawItem>();
-        int layer = 0;
-        foreach (Canvas canvas in Layers(runtime))
+        Build(runtime, items);
+        return items;
+    }
+
+    /// <summary>Fills <paramref name="items"/> (cleared first) with the draw list; a caller keeping the list allocates nothing.</summary>
+    public static void Build(Runtime runtime, List<UiDrawItem> items)
+    {
+        items.Clear();
+        List<Canvas> layers = TakeLayers(runtime);
+        for (int layer = 0; layer < layers.Count; layer++)
         {
+            Canvas canvas = layers[layer];
             (GroupState state, Rect? clip) = Inherited(canvas);
             Visit(canvas.SceneObject, canvas, state, clip, layer, items, isLayerRoot: true);
-            layer++;
         }
-        return items;
+        GiveBack(layers);
+    }
+
+    /// <summary>
+    /// The topmost graphic that takes a pointer hit at a screen point: the draw list walked from the top down
+    /// without being built, skipping layers that take no pointer (labels over racers) and whatever a mask clips away.
+    /// </summary>
+    public static Graphic? Raycast(Runtime runtime, Vector2 screen)
+    {
+        List<Canvas> layers = TakeLayers(runtime);
+        Graphic? hit = null;
+        for (int layer = layers.Count - 1; layer >= 0 && hit is null; layer--)
+        {
+            Canvas canvas = layers[layer];
+            if (!canvas.RootCanvas.AcceptsPointer)
+            {
+                continue;
+            }
+            (GroupState state, Rect? clip) = Inherited(canvas);
+            hit = HitIn(canvas.SceneObject, canvas, state, clip, screen, isLayerRoot: true);
+        }
+        GiveBack(layers);
+        return hit;
+    }
+
+    private static List<Canvas> TakeLayers(Runtime runtime)
+    {
+        List<Canvas> layers = t_layers ?? new List<Canvas>();
+        t_layers = null;
+        LayersInto(runtime, layers);
+        return layers;
+    }
+
+    private static void GiveBack(List<Canvas> layers)
+    {
+        layers.Clear();
+        t_layers = layers;
     }
 
     /// <summary>The canvases that draw as layers of their own, in drawing order.</summary>
     public static List<Canvas> Layers(Runtime runtime)
     {
-        var world = new List<(Canvas Canvas, float Depth, int Index)>();
-        var screen = new List<(Canvas Canvas, int Order, int Index)>();
+        var layers = new List<Canvas>();
+        LayersInto(runtime, layers);
+        return layers;
+    }
+
+    private static void LayersInto(Runtime runtime, List<Canvas> result)
+    {
+        List<(Canvas Canvas, float Depth)> world = t_world ??= new List<(Canvas, float)>();
+        List<(Canvas Canvas, int Order)> screen = t_screen ??= new List<(Canvas, int)>();
+        world.Clear();
+        screen.Clear();
+        result.Clear();
         IReadOnlyList<Canvas> all = Canvas.CanvasesOf(runtime);
         for (int i = 0; i < all.Count; i++)
         {
@@ -44,11 +108,11 @@ public static class UiRenderList
                     }
                     Camera? cam = c.WorldCamera.Exists() ? c.WorldCamera : Camera.Main;
                     float depth = cam?.WorldToScreenPoint(c.Transform.Position).Z ?? 0f;
-                    world.Add((c, depth, i));
+                    world.Add((c, depth));
                 }
                 else
                 {
-                    screen.Add((c, c.SortOrder, i));
+                    screen.Add((c, c.SortOrder));
                 }
             }
             else if (c.OverrideSorting)
@@ -58,13 +122,40 @@ public static class UiRenderList
                 {
                     continue; // drawn inline with its world-space root
                 }
-                screen.Add((c, c.SortOrder, i));
+                screen.Add((c, c.SortOrder));
             }
         }
-        var result = new List<Canvas>(world.Count + screen.Count);
-        result.AddRange(world.OrderByDescending(w => w.Depth).ThenBy(w => w.Index).Select(w => w.Canvas));
-        result.AddRange(screen.OrderBy(s => s.Order).ThenBy(s => s.Index).Select(s => s.Canvas));
-        return result;
+        // Stable insertion sorts (the lists come in creation order, which breaks ties): far to near, then by sort order.
+        for (int i = 1; i < world.Count; i++)
+        {
+            (Canvas Canvas, float Depth) item = world[i];
+            int j = i - 1;
+            for (; j >= 0 && world[j].Depth < item.Depth; j--)
+            {
+                world[j + 1] = world[j];
+            }
+            world[j + 1] = item;
+        }
+        for (int i = 1; i < screen.Count; i++)
+        {
+            (Canvas Canvas, int Order) item = screen[i];
+            int j = i - 1;
+            for (; j >= 0 && screen[j].Order > item.Order; j--)
+            {
+                screen[j + 1] = screen[j];
+            }
+            screen[j + 1] = item;
+        }
+        foreach ((Canvas canvas, _) in world)
+        {
+            result.Add(canvas);
+        }
+        foreach ((Canvas canvas, _) in screen)
+        {
+            result.Add(canvas);
+        }
+        world.Clear();
+        screen.Clear();
     }
 
     /// <summary>Whether an object belongs to the pass of the given layer canvas (not to a nested sorted one).</summary>
@@ -100,6 +191,57 @@ public static class UiRenderList
             }
         }
         return (state, clip);
+    }
+
+    /// <summary>The hit test of <see cref="Visit"/>'s subtree, top first: children last to first, then the object's own graphics.</summary>
+    private static Graphic? HitIn(SceneObject obj, Canvas canvas, GroupState inherited, Rect? clip, Vector2 screen, bool isLayerRoot)
+    {
+        if (!obj.ActiveSelf || !obj.IsAlive || obj.IsDestroying)
+        {
+            return null;
+        }
+        Canvas? own = obj.GetComponent<Canvas>();
+        if (!isLayerRoot && own is not null && own.Enabled && own.OverrideSorting && canvas.RootCanvas.RenderMode != CanvasRenderMode.WorldSpace)
+        {
+            return null; // hit in its own layer
+        }
+        if (own is not null && own.Enabled && !isLayerRoot)
+        {
+            canvas = own;
+        }
+        GroupState state = CanvasGroup.Apply(obj, inherited);
+        Mask? mask = obj.GetComponent<Mask>();
+        Rect? inner = clip;
+        if (mask is not null && mask.Enabled)
+        {
+            Rect r = RectTransform.Of(obj).ScreenRect;
+            inner = clip is { } existing ? existing.Intersect(r) : r;
+        }
+        // Everything below lies inside the inner clip: outside it nothing there can be hit.
+        if (inner is not { } innerClip || innerClip.Contains(screen))
+        {
+            IReadOnlyList<Transform> children = obj.Transform.Children;
+            for (int i = children.Count - 1; i >= 0; i--)
+            {
+                if (HitIn(children[i].SceneObject, canvas, state, inner, screen, isLayerRoot: false) is { } hit)
+                {
+                    return hit;
+                }
+            }
+        }
+        if (!state.BlocksRaycasts || (clip is { } c && !c.Contains(screen)))
+        {
+            return null;
+        }
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = components.Count - 1; i >= 0; i--)
+        {
+            if (components[i] is Graphic g && g.IsAlive && g.Enabled && !g.IsDestroying && g.RaycastTarget && g.HitTest(screen))
+            {
+                return g;
+            }
+        }
+        return null;
     }
 
     private static void Visit(SceneObject obj, Canvas canvas, GroupState inherited, Rect? clip, int layer, List<UiDrawItem> items, bool isLayerRoot)

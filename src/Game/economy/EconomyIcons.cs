@@ -121,9 +121,7 @@ internal static class EconomyIcons
                 return sprite;
             }
         }
-        var painter = new PixelPainter(Size, Size);
-        paint(painter);
-        Sprite made = painter.ToSprite(name);
+        Sprite made = PixelPainter.Deferred(Size, Size, name, paint);
         lock (Cache)
         {
             Cache[name] = made;

@@ -39,7 +39,8 @@ public static class RacerFactory
             rb.Mass = tuning.BodyMass;
             rb.Drag = tuning.BodyDrag;
             rb.Constraints = BodyConstraints;
-            rb.CollisionDetectionMode = CollisionDetectionMode.Continuous;
+            // No continuous detection: the body moves at most about 0.2 a step against its 0.5 radius, so it
+            // cannot pass a piece; only the small, fast head needs it.
         });
         root.AddComponent<SphereCollider>(c =>
         {

@@ -74,6 +74,31 @@ internal sealed class PixelPainter
     public Texture2D ToTexture(string name)
     {
         var texture = new Texture2D(_width, _height, name);
+        texture.SetPixels(ToRgba());
+        texture.Apply();
+        return texture;
+    }
+
+    /// <summary>
+    /// A sprite whose picture <paramref name="paint"/> draws on a fresh painter of this size the first time it is
+    /// needed (see <see cref="Texture2D.Painted"/>), so icons made at start-up cost nothing until shown.
+    /// </summary>
+    public static Sprite Deferred(int width, int height, string name, Action<PixelPainter> paint)
+    {
+        Texture2D texture = Texture2D.Painted(width, height, name, () =>
+        {
+            var painter = new PixelPainter(width, height);
+            paint(painter);
+            return painter.ToRgba();
+        });
+        Sprite sprite = Sprite.Create(texture);
+        sprite.Name = name;
+        return sprite;
+    }
+
+    /// <summary>The picture as straight-alpha RGBA bytes, rows from the top.</summary>
+    public byte[] ToRgba()
+    {
         var bytes = new byte[_rgba.Length];
         for (int i = 0; i < _rgba.Length; i += 4)
         {
@@ -84,9 +109,7 @@ internal sealed class PixelPainter
             bytes[i + 2] = ToByte(a > 0f ? _rgba[i + 2] / a : 0f);
             bytes[i + 3] = ToByte(a);
         }
-        texture.SetPixels(bytes);
-        texture.Apply();
-        return texture;
+        return bytes;
     }
 
     public Sprite ToSprite(string name)

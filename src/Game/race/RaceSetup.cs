@@ -131,6 +131,7 @@ public static class RaceSetup
         });
 
         (VirtualCamera start, VirtualCamera end) = AddCameras(player, course);
+        InGameAdSpaces.Build(course, ui.Hud);
         new SceneObject("RankManager").AddComponent<RankManager>();
         if (LeaderBoardManager.Instance is null)
         {

@@ -27,6 +27,13 @@ public sealed class RankLabelSpacing : Component
 
     private readonly List<(Vector3 Position, Vector3 Scale)> _rest = new();
 
+    // Kept between frames, so the spacing allocates nothing once warm.
+    private readonly List<Rect> _taken = new();
+    private readonly List<(int Index, float Depth, Rect Rect, float PixelsPerUnit)> _shown = new();
+    private readonly List<Rect> _labels = new();
+    private readonly List<Rect> _placed = new();
+    private Vector2[] _shifts = [];
+
     protected override void Start()
     {
         foreach (Transform label in BotLabels)
@@ -42,13 +49,15 @@ public sealed class RankLabelSpacing : Component
         {
             return;
         }
-        var taken = new List<Rect>();
+        List<Rect> taken = _taken;
+        taken.Clear();
         if (PlayerLabel is not null && ScreenRectOf(camera, PlayerLabel) is { } player)
         {
             taken.Add(player.Rect);
         }
 
-        var shown = new List<(int Index, float Depth, Rect Rect, float PixelsPerUnit)>();
+        List<(int Index, float Depth, Rect Rect, float PixelsPerUnit)> shown = _shown;
+        shown.Clear();
         for (int i = 0; i < BotLabels.Count; i++)
         {
             Transform label = BotLabels[i];
@@ -77,7 +86,17 @@ public sealed class RankLabelSpacing : Component
         // Nearest first: a nearer label keeps its place and the one behind it climbs, so the farther
         // lane reads higher, as it does in the world.
         shown.Sort((a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Index.CompareTo(b.Index));
-        Vector2[] shifts = Separate(shown.Select(s => s.Rect).ToList(), taken, Gap);
+        _labels.Clear();
+        foreach ((_, _, Rect rect, _) in shown)
+        {
+            _labels.Add(rect);
+        }
+        if (_shifts.Length < shown.Count)
+        {
+            _shifts = new Vector2[BotLabels.Count];
+        }
+        Vector2[] shifts = _shifts;
+        Separate(_labels, taken, Gap, shifts, _placed);
         for (int k = 0; k < shown.Count; k++)
         {
             if (shifts[k] != Vector2.Zero)
@@ -96,8 +115,19 @@ public sealed class RankLabelSpacing : Component
     /// </summary>
     public static Vector2[] Separate(IReadOnlyList<Rect> labels, IReadOnlyList<Rect> fixedRects, float gap)
     {
-        var placed = new List<Rect>(fixedRects);
         var shifts = new Vector2[labels.Count];
+        Separate(labels, fixedRects, gap, shifts, new List<Rect>());
+        return shifts;
+    }
+
+    /// <summary><see cref="Separate(IReadOnlyList{Rect}, IReadOnlyList{Rect}, float)"/> into the caller's arrays.</summary>
+    private static void Separate(IReadOnlyList<Rect> labels, IReadOnlyList<Rect> fixedRects, float gap, Vector2[] shifts, List<Rect> placed)
+    {
+        placed.Clear();
+        for (int i = 0; i < fixedRects.Count; i++)
+        {
+            placed.Add(fixedRects[i]);
+        }
         for (int i = 0; i < labels.Count; i++)
         {
             Rect r = labels[i];
@@ -105,17 +135,17 @@ public sealed class RankLabelSpacing : Component
             var left = new Vector2(-Slide(r, placed, gap, -Vector2.UnitX), 0f);
             var right = new Vector2(Slide(r, placed, gap, Vector2.UnitX), 0f);
             Vector2 best = up;
-            foreach (Vector2 side in new[] { left, right })
+            if (left.Length() < best.Length())
             {
-                if (side.Length() < best.Length())
-                {
-                    best = side;
-                }
+                best = left;
+            }
+            if (right.Length() < best.Length())
+            {
+                best = right;
             }
             shifts[i] = best;
             placed.Add(new Rect(r.X + best.X, r.Y + best.Y, r.Width, r.Height));
         }
-        return shifts;
     }
 
     /// <summary>How far <paramref name="r"/> must slide along <paramref name="direction"/> (up, left or right) to clear every placed rect by <paramref name="gap"/>.</summary>

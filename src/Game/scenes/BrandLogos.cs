@@ -47,7 +47,10 @@ public static class BrandLogos
         _ => (Color.FromHex("#7BD88F"), Color.FromHex("#14503F")),
     };
 
-    private static Texture2D Draw(Brands brand)
+    // Painted when first shown: the splash shows one of these, start-up makes them all.
+    private static Texture2D Draw(Brands brand) => Texture2D.Painted(Width, Height, $"BrandLogo {brand}", () => Paint(brand));
+
+    private static byte[] Paint(Brands brand)
     {
         (Color top, Color bottom) = Colours(brand);
         byte[] px = new byte[Width * Height * 4];
@@ -72,9 +75,7 @@ public static class BrandLogos
             }
         }
         Wordmark(px, brand.ToString().ToUpperInvariant(), top);
-        var texture = new Texture2D(Width, Height, $"BrandLogo {brand}");
-        texture.SetPixels(px);
-        return texture;
+        return px;
     }
 
     /// <summary>How much of the white emblem covers a point of the badge (u right, v down, both 0..1).</summary>

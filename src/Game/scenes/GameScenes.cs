@@ -15,8 +15,12 @@ public static class GameScenes
 
     public static void Register(Runtime runtime)
     {
-        // The music takes a moment to synthesise: start now, so the first scene seldom waits for it.
-        Audio.GameSounds.Preload();
+        // The sounds take a moment to make: start now, in the background, so they are ready by the time they
+        // are heard. A headless run hears nothing, so it makes none (a clip decodes when its data is read).
+        if (!LaunchOptions.Current.Headless)
+        {
+            Audio.GameSounds.Preload();
+        }
         RegisterResources();
         foreach (string name in BuildOrder)
         {
@@ -31,6 +35,7 @@ public static class GameScenes
         BrandLogos.Register();
         TorvelAdViews.Register();
         ConsentDialogueViews.Register();
+        SummitSwing.Game.Platform.GameAnalyticsSetup.RegisterTemplate();
     }
 
     private static Action BuilderFor(string name) => name switch

@@ -38,6 +38,7 @@ public static class SoundControllerBuilder
             a.OutputMixerGroup = effects;
         });
         sfx.Transform.SetParent(root.Transform, worldPositionStays: false);
+        root.AddComponent<GeneratedSoundsLog>();
 
         return root.AddComponent<BK_SFXController>(c =>
         {

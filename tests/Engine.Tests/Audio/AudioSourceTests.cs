@@ -288,6 +288,47 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_deferred_clip_plays_silence_until_its_samples_are_made_then_plays_them_where_it_has_got_to()
+    {
+        int decoded = 0;
+        var pcm = new short[Rate];
+        Array.Fill(pcm, (short)16384);
+        AudioClip clip = AudioClip.CreateDeferred("later", Rate, 1, Rate, () =>
+        {
+            decoded++;
+            return pcm;
+        });
+        Assert.False(clip.IsReady);
+        Assert.Equal(1f, clip.Length);
+        AudioSource s = Source(clip);
+        s.Play();
+        Assert.All(Mix(250), v => Assert.Equal(0f, v));
+        Assert.Equal(0.25f, s.Time, 3);
+        Assert.Equal(0, decoded);
+
+        clip.Decode();
+        float[] heard = Mix(250);
+        // The start-up ramp ran its course in the silence: the samples come out at once at full level.
+        Assert.All(heard, v => Assert.Equal(Out(16384f / 32767f), v, 4));
+        Assert.Equal(0.5f, s.Time, 3);
+        Assert.Equal(16384f / 32767f, clip.Data[0], 5);
+        Assert.Equal(1, decoded);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_deferred_clip_whose_samples_cannot_be_made_stays_silent_and_says_why(bool throws)
+    {
+        using var log = new LogCapture();
+        AudioClip clip = AudioClip.CreateDeferred("broken", 100, 2, Rate, () => throws ? throw new InvalidOperationException("no synth") : new short[10]);
+        Source(clip).Play();
+        Assert.Equal(200, clip.Data.Length);
+        Assert.All(Mix(50), v => Assert.Equal(0f, v));
+        Assert.Contains(log.Lines, l => l.Message.Contains("broken", StringComparison.Ordinal) && l.Message.Contains("silent", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Volume_steps_pauses_and_stops_ramp_instead_of_jumping()
     {
         AudioSource s = Source(Constant(0.8f, 5f), s => s.Loop = true);

@@ -141,4 +141,47 @@ public class LifecycleTests
         Assert.Same(second.SceneObject, SceneObject.Find("second"));
         Assert.Null(SceneObject.Find("hidden"));
     }
+
+    [Fact]
+    public void Components_waiting_to_be_enabled_start_in_creation_order_once_enabled()
+    {
+        Probe a = Add("a");
+        a.Enabled = false;
+        var hidden = new SceneObject("hidden", active: false);
+        Add("b", hidden); // named after its object: "hidden"
+        Probe c = Add("c");
+        c.Enabled = false;
+        _host.Step();
+        Assert.DoesNotContain(_journal, line => line.EndsWith(".Start", StringComparison.Ordinal));
+
+        // Enabled in the reverse order; Start still goes by creation. One enabled and disabled again waits.
+        c.Enabled = true;
+        hidden.SetActive(true);
+        a.Enabled = true;
+        Probe d = Add("d");
+        d.Enabled = false;
+        d.Enabled = true;
+        d.Enabled = false;
+        _journal.Clear();
+        _host.Step();
+        Assert.Equal(new[] { "a.Start", "hidden.Start", "c.Start" }, _journal.Where(line => line.EndsWith(".Start", StringComparison.Ordinal)));
+
+        d.Enabled = true;
+        _journal.Clear();
+        _host.Step(2);
+        Assert.Equal(new[] { "d.Start" }, _journal.Where(line => line.EndsWith(".Start", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Find_by_type_follows_components_made_and_destroyed_after_the_first_search()
+    {
+        Probe first = Add("first");
+        Assert.Equal(new Component[] { first }, Component.FindObjectsOfType<Component>());
+        Probe second = Add("second");
+        Assert.Equal(new[] { first, second }, Component.FindObjectsOfType<Probe>());
+        EngineObject.Destroy(first.SceneObject);
+        _host.Step();
+        Assert.Same(second, Component.FindObjectOfType<Probe>());
+        Assert.Equal(new Component[] { second }, Component.FindObjectsOfType<Component>());
+    }
 }

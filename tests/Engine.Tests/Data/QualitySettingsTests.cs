@@ -2,7 +2,11 @@ namespace SummitSwing.Engine.Tests.Data;
 
 public sealed class QualitySettingsTests : IDisposable
 {
-    public void Dispose() => QualitySettings.SetQualityLevel(QualitySettings.DefaultLevel);
+    public void Dispose()
+    {
+        QualitySettings.SetQualityLevel(QualitySettings.DefaultLevel);
+        QualitySettings.SoftwareRenderer = false;
+    }
 
     [Theory]
     [InlineData(0, 0, "Low")]
@@ -48,5 +52,21 @@ public sealed class QualitySettingsTests : IDisposable
             Assert.True(all[i].DrawDistance > all[i - 1].DrawDistance);
             Assert.Contains(all[i].AntiAliasing, new[] { 0, 2, 4 });
         }
+    }
+
+    [Fact]
+    public void A_software_renderer_draws_without_multisampling_below_the_top_level()
+    {
+        QualitySettings.SoftwareRenderer = true;
+        for (int i = 0; i < QualitySettings.All.Count; i++)
+        {
+            QualitySettings.SetQualityLevel(i);
+            bool top = i == QualitySettings.All.Count - 1;
+            Assert.Equal(top ? QualitySettings.All[i].AntiAliasing : 0, QualitySettings.Current.AntiAliasing);
+            Assert.Equal(QualitySettings.All[i].ResolutionScale, QualitySettings.Current.ResolutionScale);
+        }
+        QualitySettings.SetQualityLevel(QualitySettings.DefaultLevel);
+        QualitySettings.SoftwareRenderer = false;
+        Assert.Equal(4, QualitySettings.Current.AntiAliasing);
     }
 }

@@ -1,3 +1,5 @@
+using SummitSwing.Engine.Tests.Data;
+
 namespace SummitSwing.Engine.Tests.Rendering;
 
 public class TextureTests
@@ -94,5 +96,29 @@ public class TextureTests
         texture.SetPixel(0, 0, new Color32(9, 8, 7, 6));
         Assert.Equal(new byte[] { 9, 8, 7, 6 }, texture.Pixels![8..12]);
         Assert.Equal(default, texture.GetPixel(5, 0));
+    }
+
+    [Theory]
+    [InlineData(16, true)]
+    [InlineData(5, false)]
+    public void A_painted_texture_paints_once_when_its_pixels_are_first_needed(int bytesPainted, bool fits)
+    {
+        using var log = new LogCapture();
+        int painted = 0;
+        Texture2D texture = Texture2D.Painted(2, 2, "later", () =>
+        {
+            painted++;
+            byte[] rgba = new byte[bytesPainted];
+            Array.Fill(rgba, (byte)200);
+            return rgba;
+        });
+        Assert.Equal((2, 2), (texture.Width, texture.Height));
+        Assert.True(texture.HasPixels);
+        Assert.Equal(0, painted);
+
+        Assert.Equal(fits ? (byte)200 : (byte)0, texture.GetPixel(1, 1).A);
+        Assert.Equal(16, texture.Pixels!.Length);
+        Assert.Equal(1, painted);
+        Assert.Equal(fits, log.Lines.Count == 0);
     }
 }

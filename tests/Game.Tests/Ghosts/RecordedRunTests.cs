@@ -73,7 +73,8 @@ public sealed class RecordedRunTests
         { "the course", "line" },
         { "the build", "build" },
         { "a respawn", "did not offer" },
-        { "the character", "digest" },
+        // Another character climbs differently: its replay misses the finish or ends on another digest.
+        { "the character", "the replay" },
     };
 
     [Theory]

@@ -15,13 +15,22 @@ public sealed class GameSounds
     private static GameSounds? shared;
     private static Task<GameSounds>? preload;
 
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(LogLevel Level, string Line)> _pendingLog = new();
+    private System.Collections.Concurrent.ConcurrentQueue<string> _problems = new();
+    private IReadOnlyList<string> _givenProblems;
+    private SoundCache? _cache;
+    private AudioClip[] _all;
+    private int _fromCache;
+
     /// <summary>A set of sounds made elsewhere (tests use short tones).</summary>
     public GameSounds(AudioClip splash, AudioClip buttonClick, AudioClip countDown, AudioClip levelComplete, AudioClip levelFailed,
         AudioClip coinChime, AudioClip menuMusic, IReadOnlyList<AudioClip> gameplayMusic, double renderMilliseconds = 0,
         IReadOnlyList<string>? problems = null, int fromCache = 0)
     {
-        Problems = problems ?? [];
-        FromCache = fromCache;
+        _givenProblems = problems ?? [];
+        RenderMilliseconds = renderMilliseconds;
+        _fromCache = fromCache;
+        _all = [menuMusic, .. gameplayMusic, splash, buttonClick, countDown, levelComplete, levelFailed, coinChime];
         Splash = splash;
         ButtonClick = buttonClick;
         CountDown = countDown;
@@ -42,14 +51,15 @@ public sealed class GameSounds
     public AudioClip MenuMusic { get; }
     public IReadOnlyList<AudioClip> GameplayMusic { get; }
 
-    /// <summary>How long the render took, for the start-up log.</summary>
-    public double RenderMilliseconds { get; }
+    /// <summary>How long making every sound took, for the start-up log.</summary>
+    public double RenderMilliseconds { get; private set; }
 
     /// <summary>Sounds taken from the cache instead of synthesised.</summary>
-    public int FromCache { get; }
+    public int FromCache => Volatile.Read(ref _fromCache);
 
-    /// <summary>What went wrong while rendering (logged on the main thread when the sounds are first used).</summary>
-    public IReadOnlyList<string> Problems { get; }
+    /// <summary>What went wrong while rendering or reading the cache (logged on the main thread).</summary>
+    public IReadOnlyList<string> Problems =>
+        [.. _givenProblems, .. _problems, .. _cache?.Problems ?? Enumerable.Empty<string>()];
 
     /// <summary>The songs and effects, in the order they are rendered.</summary>
     public static IReadOnlyList<Func<Song>> Catalogue { get; } =
@@ -59,99 +69,152 @@ public sealed class GameSounds
         SoundEffects.LevelComplete, SoundEffects.LevelFailed, SoundEffects.CoinChime,
     ];
 
-    /// <summary>The process's sounds, rendered on first use (or taken from <see cref="Preload"/>).</summary>
+    /// <summary>
+    /// The order sounds are made in the background: the splash sting (a moment's work, heard first), the menu
+    /// theme, the short effects, then the race music.
+    /// </summary>
+    private static readonly int[] DecodeOrder = [4, 0, 5, 6, 7, 8, 9, 1, 2, 3];
+
+    /// <summary>
+    /// The process's sounds. The clips exist at once with their lengths; their samples come from the cache or
+    /// the synthesiser when <see cref="Preload"/> makes them in the background, or when someone reads a clip's
+    /// data. Until then a clip plays silence, so nothing waits for the synthesis, and a headless run that never
+    /// starts the preload decodes nothing.
+    /// </summary>
     public static GameSounds Shared
     {
         get
         {
-            Task<GameSounds>? pending;
             lock (Gate)
             {
-                if (shared is not null)
-                {
-                    return shared;
-                }
-                pending = preload;
-            }
-            GameSounds sounds = pending?.GetAwaiter().GetResult() ?? Render(cache: SoundCache.ForThisBuild());
-            lock (Gate)
-            {
-                if (shared is null)
-                {
-                    shared = sounds;
-                    foreach (string problem in sounds.Problems)
-                    {
-                        Log.Warning(problem);
-                    }
-                    Log.Info($"Generated sounds ready in {sounds.RenderMilliseconds:0} ms ({sounds.FromCache} of {Catalogue.Count} from the cache).");
-                }
-                return shared;
+                return shared ??= Deferred(SampleRate, SoundCache.ForThisBuild());
             }
         }
     }
 
-    /// <summary>Starts rendering in the background so the first scene rarely has to wait for it.</summary>
+    /// <summary>Starts making every sound in the background, the menu theme first; clips play as each becomes ready.</summary>
     public static Task<GameSounds> Preload()
     {
+        GameSounds sounds = Shared;
         lock (Gate)
         {
-            if (shared is not null)
+            preload ??= Task.Run(() =>
             {
-                return Task.FromResult(shared);
-            }
-            preload ??= Task.Run(() => Render(cache: SoundCache.ForThisBuild()));
+                sounds.DecodeAll(parallel: false);
+                return sounds;
+            });
             return preload;
         }
     }
 
+    /// <summary>Writes what the background work has to say (it may not log off the main thread); the sound controller calls it each frame.</summary>
+    public static void FlushLog()
+    {
+        GameSounds? sounds;
+        lock (Gate)
+        {
+            sounds = shared;
+        }
+        if (sounds is null)
+        {
+            return;
+        }
+        while (sounds._pendingLog.TryDequeue(out (LogLevel Level, string Line) entry))
+        {
+            if (entry.Level == LogLevel.Warning)
+            {
+                Log.Warning(entry.Line);
+            }
+            else
+            {
+                Log.Info(entry.Line);
+            }
+        }
+    }
+
     /// <summary>
-    /// Renders everything, taking what <paramref name="cache"/> holds and keeping what it had not
+    /// Renders everything now, taking what <paramref name="cache"/> holds and keeping what it had not
     /// (the benchmark measures the render without a cache; the game uses <see cref="Shared"/>).
     /// </summary>
     public static GameSounds Render(int sampleRate = SampleRate, bool parallel = true, SoundCache? cache = null)
     {
-        var watch = Stopwatch.StartNew();
-        var songs = new Song[Catalogue.Count];
-        var pcm = new float[Catalogue.Count][];
+        GameSounds sounds = Deferred(sampleRate, cache);
+        sounds.DecodeAll(parallel);
+        return sounds;
+    }
+
+    /// <summary>The sounds as clips whose samples are made on demand (built scores give their lengths).</summary>
+    private static GameSounds Deferred(int sampleRate, SoundCache? cache)
+    {
         var problems = new System.Collections.Concurrent.ConcurrentQueue<string>();
-        int fromCache = 0;
-        void RenderOne(int i)
+        var clips = new AudioClip[Catalogue.Count];
+        GameSounds? made = null;
+        for (int i = 0; i < Catalogue.Count; i++)
         {
+            Song song;
             try
             {
-                songs[i] = Catalogue[i]();
-                float[]? kept = cache?.Load(songs[i].Name, sampleRate);
-                if (kept is not null && kept.Length == songs[i].FrameCount(sampleRate) * 2)
-                {
-                    pcm[i] = kept;
-                    Interlocked.Increment(ref fromCache);
-                    return;
-                }
-                pcm[i] = songs[i].Render(sampleRate);
-                cache?.Save(songs[i].Name, sampleRate, pcm[i]);
+                song = Catalogue[i]();
             }
             catch (Exception e) when (e is FormatException or ArgumentException or IndexOutOfRangeException)
             {
                 // A broken song must not take the game down: that sound stays silent.
-                songs[i] ??= new Song { Name = $"Sound {i}" };
-                pcm[i] = new float[2 * sampleRate / 10];
-                problems.Enqueue($"Sound '{songs[i].Name}' could not be rendered ({e.Message}); it stays silent.");
+                problems.Enqueue($"Sound {i} could not be rendered ({e.Message}); it stays silent.");
+                clips[i] = AudioClip.Create($"Sound {i}", new short[2 * sampleRate / 10], 2, sampleRate);
+                continue;
             }
+            clips[i] = AudioClip.CreateDeferred(song.Name, song.FrameCount(sampleRate), 2, sampleRate, () => made!.Make(song, sampleRate, cache));
         }
+        // In the order of the catalogue.
+        made = new GameSounds(clips[4], clips[5], clips[6], clips[7], clips[8], clips[9], clips[0], [clips[1], clips[2], clips[3]], 0, null, 0);
+        made._all = clips;
+        made._problems = problems;
+        made._cache = cache;
+        return made;
+    }
+
+    /// <summary>One sound's samples: from the cache when it holds this build's, else synthesised (and kept).</summary>
+    private short[] Make(Song song, int sampleRate, SoundCache? cache)
+    {
+        int frames = song.FrameCount(sampleRate);
+        try
+        {
+            if (cache?.LoadPcm16(song.Name, sampleRate) is { } kept && kept.Length == frames * 2)
+            {
+                Interlocked.Increment(ref _fromCache);
+                return kept;
+            }
+            float[] pcm = song.Render(sampleRate);
+            cache?.Save(song.Name, sampleRate, pcm);
+            return SoundCache.Quantize(pcm);
+        }
+        catch (Exception e) when (e is FormatException or ArgumentException or IndexOutOfRangeException)
+        {
+            _problems.Enqueue($"Sound '{song.Name}' could not be rendered ({e.Message}); it stays silent.");
+            return new short[frames * 2];
+        }
+    }
+
+    /// <summary>Makes every clip's samples (those already made are kept), then notes the time and any problems for the log.</summary>
+    private void DecodeAll(bool parallel)
+    {
+        var watch = Stopwatch.StartNew();
         if (parallel)
         {
-            Parallel.For(0, Catalogue.Count, RenderOne);
+            Parallel.For(0, _all.Length, i => _all[i].Decode());
         }
         else
         {
-            for (int i = 0; i < Catalogue.Count; i++)
+            foreach (int i in DecodeOrder)
             {
-                RenderOne(i);
+                _all[i].Decode();
             }
         }
-        AudioClip[] c = songs.Select((song, i) => AudioClip.Create(song.Name, pcm[i], 2, sampleRate)).ToArray();
-        // In the order of the catalogue.
-        return new GameSounds(c[4], c[5], c[6], c[7], c[8], c[9], c[0], [c[1], c[2], c[3]], watch.Elapsed.TotalMilliseconds,
-            problems.Concat(cache?.Problems ?? Enumerable.Empty<string>()).ToList(), fromCache);
+        RenderMilliseconds = watch.Elapsed.TotalMilliseconds;
+        foreach (string problem in Problems)
+        {
+            _pendingLog.Enqueue((LogLevel.Warning, problem));
+        }
+        _pendingLog.Enqueue((LogLevel.Info, $"Generated sounds ready in {RenderMilliseconds:0} ms ({FromCache} of {Catalogue.Count} from the cache)."));
     }
 }

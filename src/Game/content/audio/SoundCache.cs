@@ -46,6 +46,21 @@ public sealed class SoundCache
     /// <summary>The stereo samples kept for <paramref name="name"/>, or null when there are none this build can use.</summary>
     public float[]? Load(string name, int sampleRate)
     {
+        if (LoadPcm16(name, sampleRate) is not { } pcm)
+        {
+            return null;
+        }
+        var floats = new float[pcm.Length];
+        for (int i = 0; i < pcm.Length; i++)
+        {
+            floats[i] = pcm[i] * (1f / 32767f);
+        }
+        return floats;
+    }
+
+    /// <summary>The kept stereo samples as they are stored (16-bit), or null when there are none this build can use.</summary>
+    public short[]? LoadPcm16(string name, int sampleRate)
+    {
         string path = PathOf(name);
         byte[] bytes;
         try
@@ -80,22 +95,29 @@ public sealed class SoundCache
             Problems.Enqueue($"Sound cache {path} is damaged; rendering again.");
             return null;
         }
-        var pcm = new float[frames * 2];
+        var pcm = new short[frames * 2];
         ReadOnlySpan<byte> data = b[header..];
         if (BitConverter.IsLittleEndian)
         {
-            ReadOnlySpan<short> samples = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(data);
-            for (int i = 0; i < pcm.Length; i++)
-            {
-                pcm[i] = samples[i] * (1f / 32767f);
-            }
+            System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(data).CopyTo(pcm);
         }
         else
         {
             for (int i = 0; i < pcm.Length; i++)
             {
-                pcm[i] = BinaryPrimitives.ReadInt16LittleEndian(data[(2 * i)..]) * (1f / 32767f);
+                pcm[i] = BinaryPrimitives.ReadInt16LittleEndian(data[(2 * i)..]);
             }
+        }
+        return pcm;
+    }
+
+    /// <summary>Samples in [-1, 1] as 16-bit values, rounded the way the cache stores them.</summary>
+    public static short[] Quantize(ReadOnlySpan<float> samples)
+    {
+        var pcm = new short[samples.Length];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            pcm[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * 32767f);
         }
         return pcm;
     }

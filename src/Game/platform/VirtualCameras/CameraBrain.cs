@@ -29,9 +29,11 @@ public sealed class CameraBrain : Component
     public static VirtualCamera? Winner()
     {
         VirtualCamera? best = null;
-        foreach (VirtualCamera cam in FindObjectsOfType<VirtualCamera>())
+        IReadOnlyList<VirtualCamera> enabled = VirtualCamera.EnabledIn(Runtime.Current);
+        for (int i = 0; i < enabled.Count; i++)
         {
-            if (!cam.IsActiveAndEnabled)
+            VirtualCamera cam = enabled[i];
+            if (!cam.IsActiveAndEnabled || cam.IsDestroying || cam.SceneObject.IsDestroying)
             {
                 continue;
             }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using SummitSwing.Engine;
 
 namespace SummitSwing.Game;
@@ -10,6 +11,9 @@ public sealed class VirtualCamera : Component
 {
     private static long _enableCounter;
 
+    // The enabled virtual cameras of each runtime, so the brain picks its winner without searching the scene every frame.
+    private static readonly ConditionalWeakTable<Runtime, List<VirtualCamera>> EnabledByRuntime = new();
+
     public int Priority = 10;
 
     /// <summary>Vertical field of view in degrees; 0 keeps the real camera's own.</summary>
@@ -18,5 +22,24 @@ public sealed class VirtualCamera : Component
     /// <summary>Order of the last enable, so the newest of equal priorities wins.</summary>
     internal long EnabledOrder { get; private set; }
 
-    protected override void OnEnable() => EnabledOrder = ++_enableCounter;
+    /// <summary>The enabled virtual cameras of a runtime, in the order they were enabled.</summary>
+    internal static IReadOnlyList<VirtualCamera> EnabledIn(Runtime runtime) => EnabledByRuntime.GetOrCreateValue(runtime);
+
+    protected override void OnEnable()
+    {
+        EnabledOrder = ++_enableCounter;
+        List<VirtualCamera> enabled = EnabledByRuntime.GetOrCreateValue(SceneObject.Runtime);
+        if (!enabled.Contains(this))
+        {
+            enabled.Add(this);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (EnabledByRuntime.TryGetValue(SceneObject.Runtime, out List<VirtualCamera>? enabled))
+        {
+            enabled.Remove(this);
+        }
+    }
 }

@@ -17,7 +17,7 @@ public static class UiSprites
         width = Math.Clamp(width, 2, 4096);
         height = Math.Clamp(height, 2, 4096);
         radius = Math.Clamp(radius, 0, Math.Min(width, height) / 2);
-        return Cached($"rr:{width}x{height}:{radius}:{border}:{shade}", () =>
+        return Cached($"rr:{width}x{height}:{radius}:{border}:{shade}", width, height, () =>
         {
             var tex = new Texture2D(width, height, $"RoundedRect {width}x{height}");
             byte[] px = new byte[width * height * 4];
@@ -54,7 +54,7 @@ public static class UiSprites
         width = Math.Clamp(width, 2, 4096);
         height = Math.Clamp(height, 2, 4096);
         radius = Math.Clamp(radius, 0, Math.Min(width, height) / 2);
-        return Cached($"ring:{width}x{height}:{radius}:{thickness}", () =>
+        return Cached($"ring:{width}x{height}:{radius}:{thickness}", width, height, () =>
         {
             var tex = new Texture2D(width, height, $"Ring {width}x{height}");
             byte[] px = new byte[width * height * 4];
@@ -80,7 +80,7 @@ public static class UiSprites
 
     /// <summary>A vertical gradient between two colours (drawn in its own colours: leave the image white).</summary>
     public static Sprite VerticalGradient(Color top, Color bottom, int height = 256) =>
-        Cached($"grad:{top.ToHex(true)}:{bottom.ToHex(true)}:{height}", () =>
+        Cached($"grad:{top.ToHex(true)}:{bottom.ToHex(true)}:{height}", 4, height, () =>
         {
             var tex = new Texture2D(4, height, "Gradient");
             byte[] px = new byte[4 * height * 4];
@@ -102,7 +102,7 @@ public static class UiSprites
     /// </summary>
     public static Sprite Ridge(int seed, int width, int height, float roughness, bool snow)
     {
-        return Cached($"ridge:{seed}:{width}x{height}:{roughness}:{snow}", () =>
+        return Cached($"ridge:{seed}:{width}x{height}:{roughness}:{snow}", width, height, () =>
         {
             var rng = new Random(seed);
             float[] heights = new float[width];
@@ -149,7 +149,7 @@ public static class UiSprites
     }
 
     /// <summary>A gold coin with a rim and a stamped centre, in its own colours.</summary>
-    public static Sprite Coin(int diameter = 64) => Cached($"coin:{diameter}", () =>
+    public static Sprite Coin(int diameter = 64) => Cached($"coin:{diameter}", diameter, diameter, () =>
     {
         var tex = new Texture2D(diameter, diameter, "Coin");
         byte[] px = new byte[diameter * diameter * 4];
@@ -182,7 +182,7 @@ public static class UiSprites
     });
 
     /// <summary>A padlock: a shackle over a body with a keyhole. White, for tinting.</summary>
-    public static Sprite Padlock(int size = 64) => Cached($"lock:{size}", () =>
+    public static Sprite Padlock(int size = 64) => Cached($"lock:{size}", size, size, () =>
     {
         var tex = new Texture2D(size, size, "Padlock");
         byte[] px = new byte[size * size * 4];
@@ -216,7 +216,7 @@ public static class UiSprites
     });
 
     /// <summary>An open ring (a loading wheel): <paramref name="sweep"/> of a full turn, fading towards its tail.</summary>
-    public static Sprite Arc(int size, int thickness, float sweep) => Cached($"arc:{size}:{thickness}:{sweep}", () =>
+    public static Sprite Arc(int size, int thickness, float sweep) => Cached($"arc:{size}:{thickness}:{sweep}", size, size, () =>
     {
         var tex = new Texture2D(size, size, "Arc");
         byte[] px = new byte[size * size * 4];
@@ -246,7 +246,7 @@ public static class UiSprites
     /// <paramref name="power"/> (0..1) enlarges the head, so a climber's emblem shows how it swings.
     /// Drawn in wood and iron colours.
     /// </summary>
-    public static Sprite Hammer(int size, float reach, float power) => Cached($"hammer:{size}:{reach:0.00}:{power:0.00}", () =>
+    public static Sprite Hammer(int size, float reach, float power) => Cached($"hammer:{size}:{reach:0.00}:{power:0.00}", size, size, () =>
     {
         var tex = new Texture2D(size, size, "Hammer");
         byte[] px = new byte[size * size * 4];
@@ -296,7 +296,7 @@ public static class UiSprites
     });
 
     /// <summary>A five-pointed star. White, for tinting.</summary>
-    public static Sprite Star(int size = 64) => Cached($"star:{size}", () =>
+    public static Sprite Star(int size = 64) => Cached($"star:{size}", size, size, () =>
     {
         var tex = new Texture2D(size, size, "Star");
         byte[] px = new byte[size * size * 4];
@@ -357,12 +357,12 @@ public static class UiSprites
         px[i + 3] = (byte)(Math.Clamp(a, 0f, 1f) * 255f + 0.5f);
     }
 
-    private static Sprite Cached(string key, Func<Texture2D> make)
+    /// <summary>The sprite of a key, made once; its pixels are painted when first shown (start-up builds many menus).</summary>
+    private static Sprite Cached(string key, int width, int height, Func<Texture2D> make)
     {
         if (!Cache.TryGetValue(key, out Sprite? sprite))
         {
-            Texture2D tex = make();
-            tex.Name = key;
+            Texture2D tex = Texture2D.Painted(width, height, key, () => make().Pixels ?? []);
             sprite = Sprite.Create(tex);
             Cache[key] = sprite;
         }
