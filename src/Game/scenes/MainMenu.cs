@@ -191,7 +191,7 @@ public static class MainMenu
     {
         FrameworkSound.Play(SoundType.ButtonPressed);
         new Platform.AlertDialog("Reset Progress?", "All coins, levels and unlocked characters will be lost.")
-            .AddButton("Reset", menu.ResetGame)
+            .AddDestructiveButton("Reset", menu.ResetGame)
             .AddCancelButton("取消")
             .Show();
     }

@@ -185,6 +185,34 @@ public sealed class InGameAdsTests
         Assert.Equal(3, InGameAdsSdk.AudioAdsRequested);
     }
 
+    [Fact]
+    public void An_audio_advert_ducks_the_music_while_it_plays_and_gives_it_back()
+    {
+        using var rig = new Rig();
+        TorvelInteractive.BaseKit.Framework.BK_SFXController sound = SoundRig.Place();
+        sound.BGAudioSource!.Volume = 0.8f;
+
+        rig.Controller.ShowGadsmeSingleAudio();
+        for (int i = 0; i < 500 && !InGameAudioAdvert.IsPlaying; i++)
+        {
+            rig.Fx.Host.Step();
+            Thread.Sleep(1);
+        }
+        for (int i = 0; i < 500 && sound.BGAudioSource.Volume > 0.5f; i++)
+        {
+            rig.Fx.Host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.Equal(0.8f * InGameAudioAdvert.DuckTo, sound.BGAudioSource.Volume, 4);
+
+        rig.Fx.Host.StepSeconds(8f);
+
+        Assert.False(InGameAudioAdvert.IsPlaying);
+        Assert.Equal(0.8f, sound.BGAudioSource.Volume, 4);
+        Assert.Equal(1, InGameAudioAdvert.Completed);
+        Assert.Contains(rig.Probe.Events, e => e.Name == "audio_impression");
+    }
+
     private static void BKSettingsAdverts(bool on) => TorvelInteractive.BaseKit.Settings.BKSettings.Instance.EnableAdvertisements = on;
 
     public static TheoryData<string> Courses => new(CourseCatalog.All);

@@ -28,7 +28,8 @@ public sealed class RaceScenesTests
         Assert.Equal(RaceLevels.Count, controller.Levels.Length);
         Assert.Equal(1, GameManager.Instance.Objectives);
         Assert.Equal(RaceLevels.ReachFinish, controller.Interface.ObjectiveText!.Value);
-        Assert.Equal("14:59", controller.Interface.TimerText!.Value);   // the first second ticks at once
+        // The time left waits for "Go !", as the race clock does.
+        Assert.Equal("15:00", controller.Interface.TimerText!.Value);
         ModeManager mode = ModeManager.Instance!;
         Assert.Equal(ModeManager.Modes.RACE, mode.CurrentMode);
         Assert.Equal("Ready", mode.CountdownText!.Value);
@@ -53,6 +54,8 @@ public sealed class RaceScenesTests
         Assert.Equal(new[] { 1, 2, 3, 4 }, racers.Select(r => r.currentRank).Order());
         Assert.All(racers, r => Assert.Equal(CharacterStats.RankLabel(r.currentRank), r.rankText!.Value));
         Assert.NotEqual("00:00:00", ModeManager.Instance.currentTime);
+        // Go came at 3 s: the time left has lost one or two seconds, not four.
+        Assert.Contains(GameManager.Instance.GC!.Interface.TimerText!.Value, new[] { "14:59", "14:58" });
     }
 
     [Fact]
