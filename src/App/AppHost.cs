@@ -200,6 +200,9 @@ internal sealed class AppHost
         try
         {
             int frames = Loop(runtime, backend, window, replay, runner);
+            // A run that ends by its frame count, a replay's end or the window closing quits like any
+            // other, so quit handlers (stored settings, the analytics flush) run every time.
+            runtime.Quit();
             int code = 0;
             if (_options.ReportPath is { } reportPath && !Game.RaceReport.Write(reportPath))
             {

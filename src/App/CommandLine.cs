@@ -14,6 +14,7 @@ internal static class CommandLine
           --region-service URL the advertising region-detection service's address
           --time-service URL   the public time service's address
           --ads-sim FILE       how the simulated ad network behaves (JSON: fill, delays, failures, eCPM)
+          --analytics URL      the analytics collector that receives the game's events
           --headless           no window and no audio: the null back end
           --frames N           quit after N frames
           --screenshot PATH    write a PNG of the last frame (window mode)
@@ -110,6 +111,7 @@ internal static class CommandLine
                 case "--region-service":
                 case "--time-service":
                 case "--ads-sim":
+                case "--analytics":
                 case "--screenshot":
                 case "--scene":
                 case "--record":
@@ -165,6 +167,8 @@ internal static class CommandLine
                 return IsWebAddress(arg, value, out error) ? options with { TimeServiceUrl = value } : null;
             case "--ads-sim":
                 return options with { AdsSimPath = value };
+            case "--analytics":
+                return IsWebAddress(arg, value, out error) ? options with { AnalyticsUrl = value } : null;
             case "--screenshot":
                 return options with { ScreenshotPath = value };
             case "--player-name":

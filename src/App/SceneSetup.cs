@@ -16,6 +16,8 @@ internal static class SceneSetup
     {
         RegisterGame(runtime);
         ShowcaseScene.Register(runtime);
+        // Events an earlier run could not deliver go out now, before anything new is recorded.
+        Game.Platform.AnalyticsPipeline.Start();
         return runtime.Scenes.NameAt(0);
     }
 

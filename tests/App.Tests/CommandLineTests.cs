@@ -19,6 +19,7 @@ public class CommandLineTests
             ["--region-service", "http://127.0.0.1:9/", "--time-service", "https://time.example.test", "--ads-sim", "sim.json"],
             o => o.RegionServiceUrl == "http://127.0.0.1:9/" && o.TimeServiceUrl == "https://time.example.test" && o.AdsSimPath == "sim.json"
         },
+        { ["--analytics", "http://127.0.0.1:5180"], o => o.AnalyticsUrl == "http://127.0.0.1:5180" },
         { [], o => o == new LaunchOptions() },
     };
 
@@ -50,6 +51,7 @@ public class CommandLineTests
     [InlineData("--server", "ftp://example.test")]
     [InlineData("--server", "not a url")]
     [InlineData("--region-service", "file:///etc/passwd")]
+    [InlineData("--analytics", "collector.example.test")]
     [InlineData("--time-service", "time.example.test")]
     [InlineData("--data-dir", " ")]
     [InlineData("--record", "same.txt", "--replay", "same.txt")]
@@ -74,7 +76,7 @@ public class CommandLineTests
         {
             "--data-dir", "--server", "--headless", "--frames", "--screenshot", "--scene", "--seed", "--fixed-dt",
             "--record", "--replay", "--script", "--report", "--autopilot", "--windowed", "--fullscreen", "--help",
-            "--region-service", "--time-service", "--ads-sim",
+            "--region-service", "--time-service", "--ads-sim", "--analytics",
         })
         {
             Assert.Contains(option, CommandLine.Usage);

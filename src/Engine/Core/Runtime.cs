@@ -73,6 +73,12 @@ public sealed partial class Runtime
     /// <summary>Raised just before rendering, after LateUpdate (UI layout and hit testing hook in here).</summary>
     public event Action? BeforeRender;
 
+    /// <summary>
+    /// Raised after the frame loop caught and logged an exception (where it happened, the exception);
+    /// crash reporting listens here. Main thread only.
+    /// </summary>
+    public static event Action<string, Exception>? ExceptionCaught;
+
     /// <summary>Raised when the application is asked to quit.</summary>
     public event Action? QuitRequested;
 
@@ -145,6 +151,7 @@ public sealed partial class Runtime
         catch (Exception e)
         {
             Log.Error($"Exception while rendering: {e}");
+            ExceptionCaught?.Invoke("rendering", e);
         }
         Routines.RunEndOfFrame();
         ProcessDestroyQueue();
@@ -532,8 +539,12 @@ public sealed partial class Runtime
         }
     }
 
-    private static void LogException(Component c, string what, Exception e) =>
-        Log.Error($"Exception in {what} of {c.SceneObject?.Name} ({c.GetType().Name}): {e}");
+    private static void LogException(Component c, string what, Exception e)
+    {
+        string where = $"{what} of {c.SceneObject?.Name} ({c.GetType().Name})";
+        Log.Error($"Exception in {where}: {e}");
+        ExceptionCaught?.Invoke(where, e);
+    }
 
     [Flags]
     private enum Callbacks

@@ -33,6 +33,9 @@ public sealed record LaunchOptions
     /// <summary>A JSON file describing how the simulated ad network behaves; null for its defaults.</summary>
     public string? AdsSimPath { get; init; }
 
+    /// <summary>The analytics collector's address; null for the build setting.</summary>
+    public string? AnalyticsUrl { get; init; }
+
     public bool Headless { get; init; }
 
     /// <summary>Quit after this many frames; null to run until closed.</summary>

@@ -3,7 +3,7 @@ using System.Net;
 namespace SummitSwing.Engine;
 
 /// <summary>Which addresses a request may reach: absolute http(s) only, and plain http only to this machine.</summary>
-internal static class WebPolicy
+public static class WebPolicy
 {
     public const string InsecureError = "Insecure connection not allowed";
 

@@ -149,29 +149,6 @@ public partial class AdWeave
         Sdk.ShowRewardedVideo();
     }
 
-    /// <summary>Analytics of a scene load; forwarded to the analytics adapters once they are attached.</summary>
-    public void SceneLoadEvent(string sceneName)
-    {
-    }
-
-    public void LevelStartEvent(int levelIndex)
-    {
-    }
-
-    public void LevelWinEvent(int levelIndex)
-    {
-    }
-
-    public void LevelFailedEvent(int levelIndex)
-    {
-    }
-
-    /// <summary>A house advert was put on screen; reaches the game-analytics adapter once it is attached.</summary>
-    public void CrossPromoAdDisplayed(AdTypes adType, string ApplicationName) => CrossPromoReported?.Invoke(adType, ApplicationName, false);
-
-    /// <summary>The player opened a house advert's store page; reaches the game-analytics adapter once it is attached.</summary>
-    public void CrossPromoAdClicked(AdTypes adType, string ApplicationName) => CrossPromoReported?.Invoke(adType, ApplicationName, true);
-
     // Real time: the advert follows its announcement after the configured pause even in a paused game.
     private IEnumerator ShowAdDelayed()
     {

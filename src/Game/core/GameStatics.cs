@@ -44,6 +44,12 @@ internal static class GameStatics
         BK_NotificationManager.ResetInstance();
         LocalNotifications.Reset();
         ServerHosts.Reset();
+        AnalyticsPipeline.Reset();
+        AnalyticsRecorder.Reset();
+        GameAnalyticsSdk.Reset();
+        AppAnalyticsApp.Reset();
+        CrashReporting.Reset();
+        InGameAdsSdk.Reset();
         BK_StoreManager.ResetInstance();
         NativeServices.Reset();
         NativeDialogView.ResetAll();

@@ -156,7 +156,9 @@ public partial class BK_GameController
     /// <summary>One second of the countdown.</summary>
     private void GameTimer()
     {
-        if (LevelTime >= 0 && Game.CurrentGameState != GameState.GameLoose && Game.Objectives >= 1)
+        // A race's time left runs with its race clock: not while "Ready", "Set", "Go !" are still counting.
+        bool waitingForGo = SummitSwing.Game.ModeManager.Instance is { startTimer: false } && Game.CurrentGameState != GameState.GameLoose;
+        if (LevelTime >= 0 && Game.CurrentGameState != GameState.GameLoose && Game.Objectives >= 1 && !waitingForGo)
         {
             LevelTime--;
         }

@@ -6,7 +6,8 @@ namespace SummitSwing.Game;
 /// <summary>
 /// Lets the player pick up whichever device they touch: the racer steers with the pointer (PC)
 /// until the joystick control moves (an on-screen drag or the gamepad's stick), then with the
-/// joystick (MOBILE) until the pointer moves again on its own.
+/// joystick (MOBILE) until the pointer moves again on its own. The on-screen pad is drawn only while
+/// the racer steers with the joystick.
 /// </summary>
 public sealed class ControlTypeSwitcher : Component
 {
@@ -35,7 +36,8 @@ public sealed class ControlTypeSwitcher : Component
 
         JoystickControl? stick = JoystickControl.Find(PlayerInput.JoystickName);
         bool stickInUse = stick is { IsActive: true };
-        bool dragging = FindObjectOfType<OnScreenJoystick>() is { IsDragging: true };
+        OnScreenJoystick? pad = FindObjectOfType<OnScreenJoystick>();
+        bool dragging = pad is { IsDragging: true };
         if (stickInUse || dragging)
         {
             Switch(ControlTypes.MOBILE);
@@ -43,6 +45,10 @@ public sealed class ControlTypeSwitcher : Component
         else if (moved >= PointerWakePixels)
         {
             Switch(ControlTypes.PC);
+        }
+        if (pad is not null)
+        {
+            pad.Shown = _input.controlType == ControlTypes.MOBILE;
         }
     }
 

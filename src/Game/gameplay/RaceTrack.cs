@@ -51,13 +51,6 @@ public sealed class RaceTrack : Component
         return 1f - PlanarDistance(position, EndPosition.Position) / total;
     }
 
-    public bool InFinish(Vector3 position)
-    {
-        Vector3 half = FinishSize * 0.5f;
-        Vector3 d = Vector3.Abs(position - FinishCentre);
-        return FinishSize != Vector3.Zero && d.X <= half.X && d.Y <= half.Y && d.Z <= half.Z;
-    }
-
     protected override void Awake()
     {
         SceneStartTime = Time.GameTime;

@@ -4,7 +4,7 @@ using SummitSwing.Engine;
 namespace SummitSwing.Game;
 
 /// <summary>
-/// Watches one racer on its track: progress, the best progress so far, when it reached the finish,
+/// Watches one racer on its track: progress, the best progress so far, when the finish line took it,
 /// and whether it ever strayed from its lane, fell through the course or lost its numbers.
 /// </summary>
 public sealed class RacerProgress : Component
@@ -57,10 +57,21 @@ public sealed class RacerProgress : Component
         HighestProgress = MathF.Max(HighestProgress, Progress);
         MaxLaneDeviation = MathF.Max(MaxLaneDeviation, MathF.Abs(p.Z - LaneZ));
         LowestY = MathF.Min(LowestY, p.Y);
-        if (!Finished && Track.InFinish(p))
+    }
+
+    /// <summary>
+    /// The finish line took this racer (its trigger is the one rule for crossing it): finished, at the
+    /// race clock's time while it runs, so the report and the race agree on the player.
+    /// </summary>
+    public void Arrive()
+    {
+        if (Finished)
         {
-            Finished = true;
-            FinishTime = Time.GameTime - Track.RaceStartTime;
+            return;
         }
+        Finished = true;
+        // While the race clock runs, the racer's time is the clock's, as the results table shows it; after the
+        // player's arrival has stopped it, a later racer is timed from "Go !" all the same.
+        FinishTime = ModeManager.Instance is { startTimer: true } mode ? mode.timeToDisplay : Time.GameTime - (Track?.RaceStartTime ?? 0f);
     }
 }

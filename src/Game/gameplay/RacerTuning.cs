@@ -31,7 +31,7 @@ public sealed record RacerTuning
     public float PushForce { get; init; } = 80f;
     public float MaxVelocity { get; init; } = 6f;
     public float MaxRange { get; init; } = 2f;
-    public float HammerLerp { get; init; } = 0.2f;
+    public float HammerLerp { get; init; } = 0.3f;
     public float GroundSphereRadius { get; init; } = 1f;
 
     /// <summary>Radius of a bot's own ground test around its body.</summary>

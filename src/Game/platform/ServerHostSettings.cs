@@ -12,4 +12,7 @@ public sealed class ServerHostSettings
 
     /// <summary>The advertising configuration service that tells whether a request comes from the EEA.</summary>
     public string RegionService = "";
+
+    /// <summary>Where the game's analytics events are sent (POST "/analytics/events"); empty keeps them on the device.</summary>
+    public string AnalyticsCollector = "";
 }

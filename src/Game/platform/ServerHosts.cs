@@ -15,6 +15,7 @@ public static class ServerHosts
     private static string? _makerServer;
     private static string? _timeService;
     private static string? _regionService;
+    private static string? _analyticsCollector;
     private static ServerHostSettings? _settings;
 
     public static string MakerServer
@@ -33,6 +34,13 @@ public static class ServerHosts
     {
         get => _regionService ??= LaunchOptions.Current.RegionServiceUrl ?? Settings.RegionService ?? "";
         set => _regionService = value ?? "";
+    }
+
+    /// <summary>The analytics collector (the build setting, or the app's --analytics option); "" for none.</summary>
+    public static string AnalyticsCollector
+    {
+        get => _analyticsCollector ??= LaunchOptions.Current.AnalyticsUrl ?? Settings.AnalyticsCollector ?? "";
+        set => _analyticsCollector = value ?? "";
     }
 
     /// <summary>The address of <paramref name="path"/> on the maker's server, or "" without a host.</summary>
@@ -59,6 +67,7 @@ public static class ServerHosts
         _makerServer = null;
         _timeService = null;
         _regionService = null;
+        _analyticsCollector = null;
         _settings = null;
     }
 

@@ -19,6 +19,7 @@ public sealed class CoinBalanceLabel : Component
             return;
         }
         _shown = coins;
-        label.Value = coins.ToString("N0", CultureInfo.InvariantCulture);
+        // Plain digits, as every menu shows the balance.
+        label.Value = coins.ToString(CultureInfo.InvariantCulture);
     }
 }

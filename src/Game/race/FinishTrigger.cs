@@ -34,6 +34,7 @@ public sealed class FinishTrigger : Component
             }
             // Untagged, the player cannot finish a second time.
             racer.Tag = SceneObject.Untagged;
+            racer.GetComponent<RacerProgress>()?.Arrive();
             PlayerCrossed?.Invoke(racer);
             if (racer.GetComponent<PlayerInput>() is { } input)
             {
@@ -48,6 +49,7 @@ public sealed class FinishTrigger : Component
         else if (racer.CompareTag("Bot"))
         {
             racer.Tag = SceneObject.Untagged;
+            racer.GetComponent<RacerProgress>()?.Arrive();
             racer.GetComponent<BotInput>()?.Stop();
             racer.GetComponent<FinishStatement>()?.AddInList();
             HideOverhead(racer);

@@ -71,6 +71,7 @@ public static class RaceSetup
             LaneSpacing = course.Course.laneSpacing,
             Theme = course.Course.theme,
             Built = course,
+            Bots = course.Course.bots,
         };
     }
 
@@ -106,7 +107,6 @@ public static class RaceSetup
             r.StartPosition = course.StartPosition;
             r.EndPosition = course.EndPosition;
         });
-        course.Finish.AddComponent<FinishTrigger>();
         foreach (SceneObject gate in course.Checkpoints)
         {
             gate.AddComponent<checkPointTrigger>();
@@ -131,6 +131,7 @@ public static class RaceSetup
         });
 
         (VirtualCamera start, VirtualCamera end) = AddCameras(player, course);
+        InGameAdSpaces.Build(course, ui.Hud);
         new SceneObject("RankManager").AddComponent<RankManager>();
         if (LeaderBoardManager.Instance is null)
         {

@@ -35,6 +35,7 @@ public static class GameScenes
         BrandLogos.Register();
         TorvelAdViews.Register();
         ConsentDialogueViews.Register();
+        SummitSwing.Game.Platform.GameAnalyticsSetup.RegisterTemplate();
     }
 
     private static Action BuilderFor(string name) => name switch

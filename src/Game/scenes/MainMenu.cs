@@ -191,7 +191,7 @@ public static class MainMenu
     {
         FrameworkSound.Play(SoundType.ButtonPressed);
         new Platform.AlertDialog("Reset Progress?", "All coins, levels and unlocked characters will be lost.")
-            .AddButton("Reset", menu.ResetGame)
+            .AddDestructiveButton("Reset", menu.ResetGame)
             .AddCancelButton("取消")
             .Show();
     }
@@ -202,7 +202,7 @@ public static class MainMenu
         MenuUi.Heading("Heading", card.Transform, "HOW TO CLIMB", 48, MenuUi.Top, new Vector2(580f, 70f), new Vector2(0f, -30f), color: UiTheme.Gold);
         string[] tips =
         [
-            "Move the mouse (or the left stick) to swing the hammer.",
+            "Move the mouse, the left stick, or the arrow keys / WASD to swing the hammer.",
             "Plant the head on a ledge and push: you lever yourself up.",
             "Beat three rivals to the top, or race the clock.",
         ];

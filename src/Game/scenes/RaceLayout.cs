@@ -29,6 +29,9 @@ public sealed class RaceLayout
     /// <summary>The built course, when it came from a course file.</summary>
     public BuiltCourse? Built { get; init; }
 
+    /// <summary>How the bots race on this course; null races them with their own defaults.</summary>
+    public CourseBots? Bots { get; init; }
+
     /// <summary>The spawn of a lane; lanes past the last spawn reuse it, shifted along z.</summary>
     public Vector3 SpawnFor(int lane)
     {
@@ -55,6 +58,7 @@ public sealed class RaceLayout
             FloorY = built.FloorY,
             Theme = built.Course.theme,
             Built = built,
+            Bots = built.Course.bots,
         };
     }
 

@@ -43,6 +43,7 @@ public static class RaceScene
             t.FloorY = layout.FloorY;
         });
 
+        FinishLine(layout);
         Vector3 playerSpawn = layout.SpawnFor(0);
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(playerSpawn.X, playerSpawn.Y, playerSpawn.Z - CameraDistance);
@@ -55,7 +56,11 @@ public static class RaceScene
         if (setup.Dressed)
         {
             new SceneObject("HammerManager").AddComponent<HammerManager>(m =>
-                m.Hammers = [CharacterWardrobe.HammerTemplate(h => RacerFactory.AddHeadPhysics(h, tuning))]);
+                m.Hammers = [CharacterWardrobe.HammerTemplate(h =>
+                {
+                    RacerFactory.AddHeadPhysics(h, tuning);
+                    InFrontOfRider(h);
+                })]);
         }
 
         ControlTypes playerControl = autopilot ? ControlTypes.BOT : ControlTypes.PC;
@@ -74,13 +79,18 @@ public static class RaceScene
             // Without a race driver in the scene, the bots start with it.
             a.InitializeOnStart = true;
         });
+        Setup botSetup = layout.Bots is { } bots ? setup with { Tuning = bots.ApplyTo(tuning) } : setup;
         for (int i = 0; i < botCount; i++)
         {
             Vector3 spawnAt = layout.SpawnFor(i + 1);
             string name = i < BotNames.Count ? BotNames[i] : $"{BotNames[i % BotNames.Count]} {i / BotNames.Count + 1}";
             var spawn = new SceneObject($"Spawn {name}");
             spawn.Transform.Position = spawnAt;
-            SceneObject bot = CreateRacer(name, ControlTypes.BOT, isPlayer: false, spawnAt, setup);
+            SceneObject bot = CreateRacer(name, ControlTypes.BOT, isPlayer: false, spawnAt, botSetup);
+            if (layout.Bots is not null && bot.GetComponent<BotInput>() is { } steering)
+            {
+                layout.Bots.ApplyTo(steering);
+            }
             track.Racers.Add(bot.AddComponent<RacerProgress>(p => { p.Track = track; p.LaneZ = spawnAt.Z; }));
             bot.SetActive(false);
             ai.AI.Add(bot);
@@ -99,6 +109,49 @@ public static class RaceScene
     public static Transform CameraTargetOf(SceneObject racer) => racer.Transform.Find(CameraTargetName) ?? racer.Transform;
 
     private const string CameraTargetName = "CameraTarget";
+
+    /// <summary>How far the drawn hammer and its grips stand in front of the rider, towards the camera.</summary>
+    public const float HammerFrontOffset = 0.4f;
+
+    /// <summary>
+    /// Draws the hammer a little in front of its rider (the camera looks along +z from the front), so a
+    /// swing past the body goes in front of it instead of through it. Only the models and the grips
+    /// move: the head's collider stays in the racer's plane.
+    /// </summary>
+    private static void InFrontOfRider(SceneObject hammer)
+    {
+        foreach (Transform child in hammer.Transform.Children.ToList())
+        {
+            child.LocalPosition -= new Vector3(0f, 0f, HammerFrontOffset);
+        }
+    }
+
+    /// <summary>
+    /// The finish line's trigger: the one rule for crossing it, in every race scene. A built course has
+    /// its finish box; the code course gets one at its finish volume.
+    /// </summary>
+    private static void FinishLine(RaceLayout layout)
+    {
+        SceneObject finish;
+        if (layout.Built is { } built)
+        {
+            finish = built.Finish;
+        }
+        else
+        {
+            finish = new SceneObject("Finish Line") { Layer = CourseLayers.Trigger };
+            finish.Transform.Position = layout.FinishCentre;
+            finish.AddComponent<BoxCollider>(c =>
+            {
+                c.Size = layout.FinishSize;
+                c.IsTrigger = true;
+            });
+        }
+        if (finish.GetComponent<FinishTrigger>() is null)
+        {
+            finish.AddComponent<FinishTrigger>();
+        }
+    }
 
     private static Transform Mark(string name, Vector3 position)
     {
@@ -122,6 +175,18 @@ public static class RaceScene
         {
             steering.sphereCastPoint = groundCheck.Transform;
         }
+        // Shadows of the pot and of the hammer head on the course below them.
+        root.AddComponent<BlobShadow>(s =>
+        {
+            s.Radius = 0.8f;
+            s.Strength = 0.6f;
+        });
+        root.AddComponent<BlobShadow>(s =>
+        {
+            s.HammerOf = root.GetComponent<CharacterControls>();
+            s.Radius = 0.45f;
+            s.Strength = 0.5f;
+        });
         return root;
     }
 

@@ -217,6 +217,8 @@ public sealed class MainMenuTests
             Assert.True(fx.Host.PressButton("ResetButton"));
             NativeDialogView dialog = NativeDialogView.Front!;
             Assert.Equal(["Reset", "取消"], dialog.ButtonLabels);
+            // The safe choice is the default: Enter keeps the progress.
+            Assert.Equal("取消", EventSystem.Current.Selected?.GetComponentInChildren<Text>()?.Value);
             fx.Host.PressKey(Key.Escape);
             Assert.Null(NativeDialogView.Front);
             Assert.Equal(40, SaveData.Instance!.Coins);

@@ -160,4 +160,44 @@ public sealed class CameraSceneryTests
     }
 
     private static Vector3 Rounded(Vector3 v) => new(MathF.Round(v.X, 4) + 0f, MathF.Round(v.Y, 4) + 0f, MathF.Round(v.Z, 4) + 0f);
+
+    [Fact]
+    public void A_blob_shadow_lies_on_the_course_below_its_caster_fading_with_height_and_only_at_qualities_with_shadows()
+    {
+        using var fx = new GameFixture();
+        GameLayers.Apply();
+        HammerRig.Ground(-5f, 5f, topY: 0f);
+        HammerRig.Ground(5f, 15f, topY: 2f);
+        var caster = new SceneObject("Pot");
+        caster.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        BlobShadow blob = caster.AddComponent<BlobShadow>(b => b.Strength = 0.6f);
+        try
+        {
+            QualitySettings.SetQualityLevel(2); // High: shadows
+            fx.Host.Step();
+            SceneObject shadow = blob.ShadowObject!;
+            MeshRenderer drawn = shadow.GetComponent<MeshRenderer>()!;
+            Assert.True(drawn.Enabled);
+            Assert.True(Vector3.Distance(new Vector3(0f, BlobShadow.Lift, 0f), shadow.Transform.Position) < 1e-4f);
+            float nearAlpha = drawn.SharedMaterial!.Color.A;
+
+            caster.Transform.Position = new Vector3(8f, 5f, 0f); // over the higher ground, three up
+            fx.Host.Step();
+            Assert.Equal(2f + BlobShadow.Lift, shadow.Transform.Position.Y, 4);
+            Assert.True(drawn.SharedMaterial!.Color.A < nearAlpha && shadow.Transform.LocalScale.X > blob.Radius);
+
+            caster.Transform.Position = new Vector3(0f, 30f, 0f); // too high to cast one
+            fx.Host.Step();
+            Assert.False(drawn.Enabled);
+
+            caster.Transform.Position = new Vector3(0f, 0.5f, 0f);
+            QualitySettings.SetQualityLevel(1); // Medium: no shadows
+            fx.Host.Step();
+            Assert.False(drawn.Enabled);
+        }
+        finally
+        {
+            QualitySettings.SetQualityLevel(QualitySettings.DefaultLevel);
+        }
+    }
 }

@@ -34,6 +34,29 @@ public sealed class ControlTypeSwitcherTests
     }
 
     [Fact]
+    public void The_on_screen_pad_shows_only_while_the_player_steers_with_the_joystick()
+    {
+        using var fx = new GameFixture();
+        var canvas = new SceneObject("HUD").AddComponent<Canvas>(c => c.ReferenceResolution = new Vector2(1920f, 1080f));
+        OnScreenJoystick pad = JoystickView.Build(canvas.Transform);
+        var rig = new HammerRig(ControlTypes.PC, new Vector3(0f, 20f, 0f));
+        rig.Root.AddComponent<ControlTypeSwitcher>();
+        CanvasGroup group = pad.GetComponent<CanvasGroup>()!;
+        fx.Host.MovePointer(new Vector2(900f, 600f));
+        fx.Host.Step(2);
+        Assert.Equal((false, 0f), (pad.Shown, group.Alpha));
+
+        fx.Host.HoldKey(Key.Right); // the keys steer through the pad's control: the player now uses the joystick
+        fx.Host.Step(2);
+        Assert.Equal((ControlTypes.MOBILE, true, 1f), (rig.Input.controlType, pad.Shown, group.Alpha));
+
+        fx.Host.HoldKey(Key.Right, held: false);
+        fx.Host.MovePointer(new Vector2(600f, 300f));
+        fx.Host.Step(2);
+        Assert.Equal((ControlTypes.PC, false), (rig.Input.controlType, pad.Shown));
+    }
+
+    [Fact]
     public void A_bot_never_switches()
     {
         using var fx = new GameFixture();

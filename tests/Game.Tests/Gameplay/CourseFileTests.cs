@@ -48,12 +48,25 @@ public sealed class CourseFileTests
         Assert.Equal(CourseMode.TimeTrial, CourseLoader.Load(CourseCatalog.TimeTrialCourse).mode);
         // Difficulty as a player feels it: how high the course climbs per unit run, and its worst ledge.
         var climbs = courses.Select(c => (c.end.Y - c.start.Y) / (c.end.X - c.start.X)).ToList();
-        var worstLedges = courses.Select(c => new CourseProfile(c).Ledges().Max(l => l.Height)).ToList();
+        // Ledge heights to the centimetre: a course built from 1.75 steps is not harder for a float's last digit.
+        var worstLedges = courses.Select(c => MathF.Round(new CourseProfile(c).Ledges().Max(l => l.Height), 2)).ToList();
         Assert.Equal(climbs.Order(), climbs);
         Assert.Equal(worstLedges.Order(), worstLedges);
         Assert.Equal(Enumerable.Range(1, courses.Count), courses.Select(c => c.difficulty));
         // The 41-unit test course takes a skilled player 30 s or more: course 1 is three to four of it.
         Assert.InRange(courses[0].end.X - courses[0].start.X, 3f * 41f, 4f * 41f);
+    }
+
+    [Fact]
+    public void Bots_race_harder_course_by_course()
+    {
+        using var fx = new GameFixture();
+        List<CourseBots> bots = CourseCatalog.RaceCourses.Select(id => CourseLoader.Load(id).bots).ToList();
+        // A lower pivot reaches the ground more often; quicker circles and shorter pauses climb faster.
+        Assert.All(bots, b => Assert.InRange(b.pivotHeight, 1f, RacerTuning.Default.BodyOffset.Y));
+        Assert.Equal(bots.Select(b => b.pivotHeight).OrderDescending(), bots.Select(b => b.pivotHeight));
+        Assert.Equal(bots.Select(b => b.turnsMax).Order(), bots.Select(b => b.turnsMax));
+        Assert.Equal(bots.Select(b => b.pauseMax).OrderDescending(), bots.Select(b => b.pauseMax));
     }
 
     public static TheoryData<string, string> BrokenCourses => new()

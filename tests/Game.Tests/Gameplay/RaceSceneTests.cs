@@ -57,6 +57,38 @@ public sealed class RaceSceneTests
     }
 
     [Fact]
+    public void The_course_sets_how_its_bots_race()
+    {
+        using var fx = new GameFixture();
+        BuiltCourse course = CourseLoader.LoadAndBuild("course-07");
+        RaceTrack track = RaceScene.Build(botCount: 3, layout: RaceLayout.Of(course), dressed: false);
+        fx.Host.Step();
+        CourseBots wanted = course.Course.bots;
+        foreach (RacerProgress bot in track.Racers.Skip(1))
+        {
+            BotInput steering = bot.GetComponent<BotInput>()!;
+            CharacterControls controls = bot.Controls!;
+            Assert.Equal(new Vector2(wanted.turnsMin, wanted.turnsMax), steering.rotationSpeedMinMax);
+            Assert.Equal(new Vector2(wanted.pauseMin, wanted.pauseMax), steering.canNotMoveDurationMinMax);
+            Assert.Equal(wanted.turnsMax, steering.rotationSpeed);
+            Assert.Equal(wanted.pivotHeight, controls.bodyOffset.Y);
+        }
+        // The player climbs with the racers' own set-up.
+        Assert.Equal(RacerTuning.Default.BodyOffset, track.Racers[0].Controls!.bodyOffset);
+    }
+
+    [Fact]
+    public void Every_bot_climbs_most_of_the_first_course_in_three_minutes()
+    {
+        using var fx = new GameFixture();
+        RaceTrack track = RaceScene.Build(botCount: 3, layout: RaceLayout.Of(CourseLoader.LoadAndBuild("course-01")), dressed: false);
+        fx.Host.StepSeconds(180f);
+        Assert.All(track.Racers.Skip(1), bot => Assert.True(bot.Finished || bot.HighestProgress > 0.85f,
+            $"{bot.SceneObject.Name} got to {bot.HighestProgress:0.00}"));
+        Assert.Contains(track.Racers.Skip(1), bot => bot.Finished);
+    }
+
+    [Fact]
     public void Racers_pass_through_each_other()
     {
         using var fx = new GameFixture();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using SummitSwing.Engine;
 using TorvelInteractive.BaseKit.Economy;
 using TorvelInteractive.BaseKit.Framework;
@@ -28,7 +29,8 @@ public sealed class RaceScenesTests
         Assert.Equal(RaceLevels.Count, controller.Levels.Length);
         Assert.Equal(1, GameManager.Instance.Objectives);
         Assert.Equal(RaceLevels.ReachFinish, controller.Interface.ObjectiveText!.Value);
-        Assert.Equal("14:59", controller.Interface.TimerText!.Value);   // the first second ticks at once
+        // The time left waits for "Go !", as the race clock does.
+        Assert.Equal("15:00", controller.Interface.TimerText!.Value);
         ModeManager mode = ModeManager.Instance!;
         Assert.Equal(ModeManager.Modes.RACE, mode.CurrentMode);
         Assert.Equal("Ready", mode.CountdownText!.Value);
@@ -53,6 +55,8 @@ public sealed class RaceScenesTests
         Assert.Equal(new[] { 1, 2, 3, 4 }, racers.Select(r => r.currentRank).Order());
         Assert.All(racers, r => Assert.Equal(CharacterStats.RankLabel(r.currentRank), r.rankText!.Value));
         Assert.NotEqual("00:00:00", ModeManager.Instance.currentTime);
+        // Go came at 3 s: the time left has lost one or two seconds, not four.
+        Assert.Contains(GameManager.Instance.GC!.Interface.TimerText!.Value, new[] { "14:59", "14:58" });
     }
 
     [Fact]
@@ -73,6 +77,31 @@ public sealed class RaceScenesTests
         Assert.True(ModeManager.Instance.WinObject!.ActiveSelf);
         Assert.True(SaveData.Instance!.Coins >= 700 + 250);
         Assert.False(Component.FindObjectOfType<checkPointManager>()!.CheckpointPanel!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_racer_that_only_touches_the_finish_box_has_finished_for_the_race_and_for_the_report_at_one_time()
+    {
+        using var fx = new GameFixture();
+        Load(fx, "GamePlay");
+        fx.Host.StepSeconds(5f);
+        RaceTrack track = RaceTrack.Current!;
+        // Parked just short of the line: the body's centre is outside the box, its pot is inside it.
+        Vector3 edge = track.FinishCentre - new Vector3(track.FinishSize.X * 0.5f + 0.3f, 0f, 0f);
+        RacerProgress player = track.Racers[0], bot = track.Racers[1];
+        player.Transform.Position = edge with { Z = player.LaneZ };
+        fx.Host.Step(2);
+        bot.Transform.Position = edge with { Z = bot.LaneZ };
+        fx.Host.Step(2);
+
+        ModeManager mode = ModeManager.Instance!;
+        RaceReport report = RaceReport.Capture();
+        Assert.True(report.Race!.PlayerFinished);
+        Assert.True(report.Racers[0].Finished);
+        Assert.Equal(mode.timeToDisplay, report.Racers[0].FinishTime!.Value, 3);
+        Assert.True(report.Racers[1].Finished); // after the player's arrival stopped the clock: still timed from "Go !"
+        Assert.InRange(report.Racers[1].FinishTime!.Value, mode.timeToDisplay + 0.01f, mode.timeToDisplay + 0.1f);
+        Assert.False(report.Racers[2].Finished);
     }
 
     [Fact]

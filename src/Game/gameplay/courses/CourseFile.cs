@@ -31,6 +31,9 @@ public sealed class CourseFile
     public List<CourseProp> props = new();
     public CourseTheme theme = new();
 
+    /// <summary>How the bots race here: their steering ranges and set-up, rising with the course.</summary>
+    public CourseBots bots = new();
+
     public const int DefaultLanes = 4;
     public const float DefaultLaneSpacing = 3f;
 

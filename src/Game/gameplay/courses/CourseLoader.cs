@@ -77,6 +77,7 @@ public static partial class CourseLoader
         course.catchZones ??= new();
         course.props ??= new();
         course.theme ??= new CourseTheme();
+        course.bots ??= new CourseBots();
         DropBroken(course, "spawn", course.spawns, s => Sane(s.position));
         DropBroken(course, "piece", course.pieces, p => Sane(p.position) && Sane(p.size) && Sane(p.rotation));
         DropBroken(course, "checkpoint", course.checkpoints, c => Sane(c.position) && Sane(c.size) && Sane(c.respawn));
@@ -90,6 +91,13 @@ public static partial class CourseLoader
         if (!Sane(course.depth) || course.depth < 0f)
         {
             course.depth = 0f;
+        }
+        CourseBots b = course.bots;
+        if (!new[] { b.turnsMin, b.turnsMax, b.reachMin, b.reachMax, b.pauseMin, b.pauseMax, b.activeMin, b.activeMax, b.speedCap, b.pushForce, b.hammerLerp, b.pivotHeight }
+            .All(v => Sane(v) && v >= 0f))
+        {
+            Log.Warning($"Course '{course.id}': the bots' settings have numbers out of range; the bots race with their own.");
+            course.bots = new CourseBots();
         }
         if (course.lanes < 1 || course.lanes > 8)
         {

@@ -38,5 +38,12 @@ public sealed class AlertDialog
         return this;
     }
 
+    /// <summary>A button that wipes or loses something: drawn as a warning and never the focused default.</summary>
+    public AlertDialog AddDestructiveButton(string label, Action? action)
+    {
+        _buttons.Add(new AlertButton(label ?? "", action, IsCancel: false, IsDestructive: true));
+        return this;
+    }
+
     public void Show() => NativeServices.Current.ShowAlert(this);
 }

@@ -109,12 +109,17 @@ public sealed class NativeDialogView : Component
 
     protected override void OnDestroy() => Open.Remove(this);
 
+    // The first button, unless the dialog holds a destructive choice: then the cancel button, so a
+    // stray Enter or A never wipes anything.
     private void FocusFirst()
     {
-        if (_buttons.Count > 0)
+        if (_buttons.Count == 0)
         {
-            _buttons[0].Button.Select();
+            return;
         }
+        bool risky = _buttons.Exists(b => b.Choice.IsDestructive);
+        (Button button, AlertButton _) = risky && _buttons.Find(b => b.Choice.IsCancel) is { Button: not null } cancel ? cancel : _buttons[0];
+        button.Select();
     }
 
     private void Build(Canvas canvas, string title, string message, IReadOnlyList<AlertButton> buttons, Action<Transform>? extraContent, float extraHeight)
@@ -157,7 +162,7 @@ public sealed class NativeDialogView : Component
         {
             AlertButton choice = buttons[i];
             float x = -rowWidth / 2f + buttonWidth / 2f + i * (buttonWidth + 30f);
-            ButtonStyle style = choice.IsCancel && buttons.Count > 1 ? ButtonStyle.Neutral : ButtonStyle.Primary;
+            ButtonStyle style = choice.IsDestructive ? ButtonStyle.Danger : choice.IsCancel && buttons.Count > 1 ? ButtonStyle.Neutral : ButtonStyle.Primary;
             Button button = MenuUi.Button($"Dialog Button {i + 1}", panel.Transform, choice.Label, style, MenuUi.Bottom,
                 new Vector2(buttonWidth, 100f), new Vector2(x, 44f));
             button.OnClick.AddListener(() => Choose(choice));
