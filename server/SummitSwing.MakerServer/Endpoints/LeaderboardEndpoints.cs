@@ -106,10 +106,10 @@ public static partial class LeaderboardEndpoints
                 why = "the recording is not base64";
             }
         }
-        string mode = board == GameLeaderboards.FreeMode ? nameof(ModeManager.Modes.TIMETRAIL) : nameof(ModeManager.Modes.RACE);
-        if (run is not null && (!CoursePattern().IsMatch(run.Info.Course) || run.Info.Mode != mode))
+        // Only time trials replay: a race's bots are not in the recording.
+        if (run is not null && (board != GameLeaderboards.FreeMode || !CoursePattern().IsMatch(run.Info.Course) || run.Info.Mode != nameof(ModeManager.Modes.TIMETRAIL)))
         {
-            why = $"a {run.Info.Mode} run on \"{run.Info.Course}\" cannot go to {board}";
+            why = $"a {run.Info.Mode} run on \"{run.Info.Course}\" cannot go to {board}: only time trials are proven by replay";
             run = null;
         }
         if (run is null)

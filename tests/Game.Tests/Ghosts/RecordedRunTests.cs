@@ -108,6 +108,9 @@ public sealed class RecordedRunTests
             case "a respawn":
                 steps[10] = steps[10] with { RespawnCheckpoint = 0 };
                 break;
+            case "the mode":
+                info.Mode = nameof(ModeManager.Modes.RACE);
+                break;
             case "the character":
                 info.Character = PlayableCharacters.All.Count;
                 break;
