@@ -24,6 +24,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private AudioSystem? _mixing;
     private int _pacedFps = int.MinValue;
     private bool _minimized;
+    private bool _everFocused;
     private string? _screenshotPath;
     private bool _disposed;
 
@@ -215,13 +216,17 @@ public sealed class RaylibBackend : IBackend, IDisposable
         }
     }
 
+    // The app counts as paused (in the background) while minimised or while another window has the
+    // focus; a window that never had the focus (a bare X server) is not taken as left.
     private void TrackMinimized(Runtime runtime)
     {
-        bool minimized = IsWindowMinimized();
-        if (minimized != _minimized)
+        bool focused = IsWindowFocused();
+        _everFocused |= focused;
+        bool paused = IsWindowMinimized() || (_everFocused && !focused);
+        if (paused != _minimized)
         {
-            _minimized = minimized;
-            runtime.SetApplicationPaused(minimized);
+            _minimized = paused;
+            runtime.SetApplicationPaused(paused);
         }
     }
 }

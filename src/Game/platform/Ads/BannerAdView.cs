@@ -75,9 +75,9 @@ public sealed class BannerAdView : Component
         }
         else
         {
+            // The slot's pivot is its anchor, so at no offset it sits flush in that corner or edge.
             Size = sizeDp * UnitsPerDp;
-            Vector2 offset = new((0.5f - anchor.X) * Size.X, (0.5f - anchor.Y) * Size.Y);
-            slot = MenuUi.Rect("Slot", root, anchor, Size, offset);
+            slot = MenuUi.Rect("Slot", root, anchor, Size, Vector2.Zero);
         }
         _slot = slot.SceneObject;
         float fontScale = Math.Clamp(Size.Y / 500f, 0.35f, 1f);
