@@ -44,7 +44,6 @@ public static class SoundControllerBuilder
         {
             c.SoundFadeDuration = 0.5f;
             c.SplashScreen = sounds.Splash;
-            c.MenusMusic = sounds.MenuMusic;
             c.GamePlayMusics = sounds.GameplayMusic.ToArray();
             c.MenusMusicVolume = 0.8f;
             c.GamePlayVolume = 0.7f;

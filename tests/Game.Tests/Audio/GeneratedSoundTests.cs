@@ -5,10 +5,10 @@ namespace SummitSwing.Game.Tests;
 
 public sealed class GeneratedSoundTests
 {
-    public static TheoryData<string> Loops => new() { "Base Camp", "Summit Rush", "Hammer Funk", "Cloud Climb" };
+    public static TheoryData<string> Loops => new() { "Summit Rush", "Hammer Funk", "Cloud Climb" };
 
     private static IEnumerable<AudioClip> All(GameSounds s) =>
-        new[] { s.Splash, s.ButtonClick, s.CountDown, s.LevelComplete, s.LevelFailed, s.CoinChime, s.MenuMusic }.Concat(s.GameplayMusic);
+        new[] { s.Splash, s.ButtonClick, s.CountDown, s.LevelComplete, s.LevelFailed, s.CoinChime }.Concat(s.GameplayMusic);
 
     [Fact]
     public void Every_sound_is_stereo_audible_and_below_clipping()

@@ -62,6 +62,6 @@ public sealed class SoundCacheTests
         Assert.Equal(GameSounds.Catalogue.Count, second.FromCache);
         Assert.Empty(second.Problems);
         Assert.Equal(first.GameplayMusic[1].Samples, second.GameplayMusic[1].Samples);
-        Assert.InRange(AudioChecks.RmsDb(second.MenuMusic.Data) - AudioChecks.RmsDb(first.MenuMusic.Data), -0.01, 0.01);
+        Assert.InRange(AudioChecks.RmsDb(second.GameplayMusic[0].Data) - AudioChecks.RmsDb(first.GameplayMusic[0].Data), -0.01, 0.01);
     }
 }

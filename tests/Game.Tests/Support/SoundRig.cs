@@ -21,7 +21,13 @@ public static class SoundRig
 
     public static GameSounds Sounds(int gameplayTracks = 3) => new(
         Tone("Splash", 1f), Tone("Click", 0.1f), Tone("Countdown", 0.2f), Tone("Complete", 1f), Tone("Failed", 1f), Tone("Coin", 0.5f),
-        Tone("Menu", 20f, 220f), Enumerable.Range(1, gameplayTracks).Select(i => Tone("Track " + i, 20f, 110f * i)).ToArray());
+        Enumerable.Range(1, gameplayTracks).Select(i => Tone("Track " + i, 20f, 110f * i)).ToArray());
 
-    public static BK_SFXController Place(int gameplayTracks = 3) => SoundControllerBuilder.Place(Sounds(gameplayTracks));
+    /// <summary>The game's sound controller, with a menu track of its own: the game ships none, the controller still plays one.</summary>
+    public static BK_SFXController Place(int gameplayTracks = 3)
+    {
+        BK_SFXController sfx = SoundControllerBuilder.Place(Sounds(gameplayTracks));
+        sfx.MenusMusic = Tone("Menu", 20f, 220f);
+        return sfx;
+    }
 }

@@ -24,20 +24,19 @@ public sealed class GameSounds
 
     /// <summary>A set of sounds made elsewhere (tests use short tones).</summary>
     public GameSounds(AudioClip splash, AudioClip buttonClick, AudioClip countDown, AudioClip levelComplete, AudioClip levelFailed,
-        AudioClip coinChime, AudioClip menuMusic, IReadOnlyList<AudioClip> gameplayMusic, double renderMilliseconds = 0,
+        AudioClip coinChime, IReadOnlyList<AudioClip> gameplayMusic, double renderMilliseconds = 0,
         IReadOnlyList<string>? problems = null, int fromCache = 0)
     {
         _givenProblems = problems ?? [];
         RenderMilliseconds = renderMilliseconds;
         _fromCache = fromCache;
-        _all = [menuMusic, .. gameplayMusic, splash, buttonClick, countDown, levelComplete, levelFailed, coinChime];
+        _all = [.. gameplayMusic, splash, buttonClick, countDown, levelComplete, levelFailed, coinChime];
         Splash = splash;
         ButtonClick = buttonClick;
         CountDown = countDown;
         LevelComplete = levelComplete;
         LevelFailed = levelFailed;
         CoinChime = coinChime;
-        MenuMusic = menuMusic;
         GameplayMusic = gameplayMusic;
         RenderMilliseconds = renderMilliseconds;
     }
@@ -48,7 +47,6 @@ public sealed class GameSounds
     public AudioClip LevelComplete { get; }
     public AudioClip LevelFailed { get; }
     public AudioClip CoinChime { get; }
-    public AudioClip MenuMusic { get; }
     public IReadOnlyList<AudioClip> GameplayMusic { get; }
 
     /// <summary>How long making every sound took, for the start-up log.</summary>
@@ -64,16 +62,16 @@ public sealed class GameSounds
     /// <summary>The songs and effects, in the order they are rendered.</summary>
     public static IReadOnlyList<Func<Song>> Catalogue { get; } =
     [
-        MenuTheme.Build, SummitRush.Build, HammerFunk.Build, CloudClimb.Build,
+        SummitRush.Build, HammerFunk.Build, CloudClimb.Build,
         SoundEffects.Splash, SoundEffects.ButtonClick, SoundEffects.CountdownBeep,
         SoundEffects.LevelComplete, SoundEffects.LevelFailed, SoundEffects.CoinChime,
     ];
 
     /// <summary>
-    /// The order sounds are made in the background: the splash sting (a moment's work, heard first), the menu
-    /// theme, the short effects, then the race music.
+    /// The order sounds are made in the background: the splash sting (a moment's work, heard first), the short
+    /// effects, then the race music (the menus play a race track too).
     /// </summary>
-    private static readonly int[] DecodeOrder = [4, 0, 5, 6, 7, 8, 9, 1, 2, 3];
+    private static readonly int[] DecodeOrder = [3, 4, 5, 6, 7, 8, 0, 1, 2];
 
     /// <summary>
     /// The process's sounds. The clips exist at once with their lengths; their samples come from the cache or
@@ -92,7 +90,7 @@ public sealed class GameSounds
         }
     }
 
-    /// <summary>Starts making every sound in the background, the menu theme first; clips play as each becomes ready.</summary>
+    /// <summary>Starts making every sound in the background, the splash sting first; clips play as each becomes ready.</summary>
     public static Task<GameSounds> Preload()
     {
         GameSounds sounds = Shared;
@@ -166,7 +164,7 @@ public sealed class GameSounds
             clips[i] = AudioClip.CreateDeferred(song.Name, song.FrameCount(sampleRate), 2, sampleRate, () => made!.Make(song, sampleRate, cache));
         }
         // In the order of the catalogue.
-        made = new GameSounds(clips[4], clips[5], clips[6], clips[7], clips[8], clips[9], clips[0], [clips[1], clips[2], clips[3]], 0, null, 0);
+        made = new GameSounds(clips[3], clips[4], clips[5], clips[6], clips[7], clips[8], [clips[0], clips[1], clips[2]], 0, null, 0);
         made._all = clips;
         made._problems = problems;
         made._cache = cache;
