@@ -20,4 +20,10 @@ if (args is ["--heights", var count])
     return;
 }
 
+if (args is ["--allocs", var who])
+{
+    AllocationProbe.Run(int.Parse(who, System.Globalization.CultureInfo.InvariantCulture));
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(FrameLoopBenchmark).Assembly).Run(args);

@@ -30,20 +30,24 @@ public sealed class EndToEndTests
             string path = Path.Combine(server.Options.DataDir, "script-" + Guid.NewGuid().ToString("N") + ".txt");
             await File.WriteAllTextAsync(path, script);
             (int code, string log) = await GameProcess.RunAsync(
-                ["--headless", "--realtime", "--data-dir", data, "--server", server0, "--region-service", server0, "--time-service", server0, "--ads-sim", adsSim, "--script", path],
+                ["--headless", "--realtime", "--data-dir", data, "--server", server0, "--region-service", server0, "--time-service", server0, "--analytics", server0, "--ads-sim", adsSim, "--script", path],
                 new Dictionary<string, string> { ["SUMMITSWING_USER_SIGNATURE"] = server.Signature });
             Assert.True(code == 0, log);
             return log;
         }
 
-        // First start: the reward panel opens with the notification question over it (Escape declines);
+        // First start: the reward panel opens with the notification question over it (declined);
         // claim, close, then Play asks for the main menu's advert, which is a house advert on the first call.
         DateTime before = await server.Store.ServerTimeAsync();
-        string first = await Play("wait 6\nkey Escape\nframes 3\npress QuickClaim\nwait 1\npress CloseRewards\nwait 20\npress PlayButton\nwait 2\nquit\n");
+        // Presses are repeated because the dialogs come when the network answers; a press of a button
+        // that is not up only logs a warning.
+        string settle = string.Concat(Enumerable.Repeat("press Dialog Button 2\nframes 2\npress QuickClaim\nwait 1\n", 5));
+        // The advert timer starts at 20 s (the build's value) before the server's shorter one arrives.
+        string first = await Play("wait 4\n" + settle + "press CloseRewards\nwait 19\npress PlayButton\nwait 2\nquit\n");
         DateTime after = await server.Store.ServerTimeAsync();
-        Assert.Contains("Project record fetched from server", first);
-        Assert.Contains("Project ad placements fetched from server", first);
-        Assert.Contains("Mediation data fetched from server !", first);
+        Assert.True(first.Contains("Project record fetched from server", StringComparison.Ordinal), first);
+        Assert.True(first.Contains("Project ad placements fetched from server", StringComparison.Ordinal), first);
+        Assert.True(first.Contains("Mediation data fetched from server !", StringComparison.Ordinal), first);
         Assert.True(first.Contains("Show CrossPromo Interstitial Called", StringComparison.Ordinal), first);
         // Each format fetches the files of its next advert only, so not every promoted game has a folder yet;
         // every file there is the server's, byte for byte.
@@ -61,24 +65,31 @@ public sealed class EndToEndTests
             }
         }
         Assert.True(downloaded >= 3, first);
+        // The house interstitial's display reached the server's analytics with the first run's batch.
+        var rollup = await server.Store.ReadRollupAsync(server.ProjectId, 0);
+        string events = Path.Combine(data, "analytics", "events.jsonl");
+        string sent = File.Exists(events) ? File.ReadAllText(events) : "(no events file)";
+        Assert.True(rollup.Any(r => r.Metric == EventRollup.House && r.K2 == "displayed"), sent + "\n" + first);
+        Assert.True(rollup.Any(r => r.Metric == EventRollup.Sessions), first);
+
         (int day, DateTime claimed) = ReadReward(data);
-        Assert.Equal(2, day);
+        Assert.True(day == 2, first);
         Assert.InRange(claimed, before, after);
 
         // 23 hours on the server's clock: too early.
         await server.Store.SetTimeOffsetHoursAsync(23);
         string early = await Play("wait 5\nquit\n");
-        Assert.Contains("Reward Not Available", early);
+        Assert.True(early.Contains("Reward Not Available", StringComparison.Ordinal), early);
         Assert.Equal((2, claimed), ReadReward(data));
 
         // 25 hours: the next day's reward, claimed at the server's time.
         await server.Store.SetTimeOffsetHoursAsync(25);
         before = await server.Store.ServerTimeAsync();
-        string next = await Play("wait 5\npress QuickClaim\nwait 1\nquit\n");
+        string next = await Play("wait 3\n" + settle + "quit\n");
         after = await server.Store.ServerTimeAsync();
-        Assert.Contains("Reward Available", next);
+        Assert.True(next.Contains("Reward Available", StringComparison.Ordinal), next);
         (day, DateTime second) = ReadReward(data);
-        Assert.Equal(3, day);
+        Assert.True(day == 3, next);
         Assert.InRange(second, before, after);
     }
 

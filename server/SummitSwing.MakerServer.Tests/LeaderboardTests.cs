@@ -7,9 +7,9 @@ namespace SummitSwing.MakerServer.Tests;
 [Collection(GameStateCollection.Name)]
 public sealed class LeaderboardTests
 {
-    private static async Task<(RunningServer Server, LeaderboardStore Store, string Courses)> StartAsync()
+    private static async Task<(RunningServer Server, LeaderboardStore Store, string Courses)> StartAsync(string provider)
     {
-        RunningServer server = await RunningServer.StartAsync(Providers.Sqlite, seed: false);
+        RunningServer server = await RunningServer.StartAsync(provider, seed: false);
         string courses = Path.Combine(server.Options.DataDir, "courses");
         SprintCourse.WriteTo(courses);
         server.Services.GetRequiredService<RunVerificationQueue>().ExtraResources = courses;
@@ -30,10 +30,11 @@ public sealed class LeaderboardTests
         throw new TimeoutException("the verification queue did not finish");
     }
 
-    [Fact]
-    public async Task Two_installs_land_on_the_board_in_order_and_the_slower_one_races_the_faster_ones_ghost()
+    [Theory]
+    [MemberData(nameof(Providers.All), MemberType = typeof(Providers))]
+    public async Task Two_installs_land_on_the_board_in_order_and_the_slower_one_races_the_faster_ones_ghost(string provider)
     {
-        (RunningServer server, LeaderboardStore store, string _) = await StartAsync();
+        (RunningServer server, LeaderboardStore store, string _) = await StartAsync(provider);
         await using RunningServer running = server;
         using var fast = new GameInstall(server.BaseUrl, "Ada");
         using var slow = new GameInstall(server.BaseUrl, "Bea");
@@ -65,10 +66,11 @@ public sealed class LeaderboardTests
         Assert.Equal(("Bea", 2L), (mine.DisplayName, mine.Rank));
     }
 
-    [Fact]
-    public async Task Edited_runs_are_refused_logged_on_the_dashboard_and_kept_off_the_board_and_floods_are_told_to_wait()
+    [Theory]
+    [MemberData(nameof(Providers.All), MemberType = typeof(Providers))]
+    public async Task Edited_runs_are_refused_logged_on_the_dashboard_and_kept_off_the_board_and_floods_are_told_to_wait(string provider)
     {
-        (RunningServer server, LeaderboardStore store, string _) = await StartAsync();
+        (RunningServer server, LeaderboardStore store, string _) = await StartAsync(provider);
         await using RunningServer running = server;
         using var player = new GameInstall(server.BaseUrl, "Cy");
         player.Launch();
@@ -104,7 +106,8 @@ public sealed class LeaderboardTests
         Assert.Contains("recorded on build 0000000000000000", page);
         Assert.Contains("damaged data", page);
 
-        string[] replies = await Task.WhenAll(Enumerable.Range(0, LeaderboardEndpoints.ReportsPerMinute).Select(i => Report("b" + i, "eA==")));
+        // Twice the allowance and one more: even a burst that straddles a minute overruns one of them.
+        string[] replies = await Task.WhenAll(Enumerable.Range(0, 2 * LeaderboardEndpoints.ReportsPerMinute + 1).Select(i => Report("b" + i, "eA==")));
         Assert.Contains(LeaderboardEndpoints.TooMany, string.Concat(replies));
     }
 }

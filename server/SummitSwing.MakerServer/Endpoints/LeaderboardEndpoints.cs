@@ -106,10 +106,10 @@ public static partial class LeaderboardEndpoints
                 why = "the recording is not base64";
             }
         }
-        string mode = board == GameLeaderboards.FreeMode ? nameof(ModeManager.Modes.TIMETRAIL) : nameof(ModeManager.Modes.RACE);
-        if (run is not null && (!CoursePattern().IsMatch(run.Info.Course) || run.Info.Mode != mode))
+        // Only time trials replay: a race's bots are not in the recording.
+        if (run is not null && (board != GameLeaderboards.FreeMode || !CoursePattern().IsMatch(run.Info.Course) || run.Info.Mode != nameof(ModeManager.Modes.TIMETRAIL)))
         {
-            why = $"a {run.Info.Mode} run on \"{run.Info.Course}\" cannot go to {board}";
+            why = $"a {run.Info.Mode} run on \"{run.Info.Course}\" cannot go to {board}: only time trials are proven by replay";
             run = null;
         }
         if (run is null)
@@ -126,22 +126,33 @@ public static partial class LeaderboardEndpoints
         return GameReplies.JsonText(new { ReportId = reportId, Status = LeaderboardStore.Pending });
     }
 
-    private static async Task<IResult> ScoresAsync(HttpRequest request, LeaderboardStore store)
+    /// <summary>A read of one board: the session, the read allowance, and a known board and well-formed course; else the reply to give.</summary>
+    private static async Task<(GameForm Form, string Install, string Board, string Course, IResult? Refusal)> ReadBoardAsync(HttpRequest request, LeaderboardStore store)
     {
         GameForm form = await GameForm.ReadAsync(request);
+        string board = form["Board"] ?? "";
+        string course = form["Course"] ?? "";
         string? install = await store.InstallOfAsync(form["Token"]);
         if (install is null)
         {
-            return Error(InvalidSession);
+            return (form, "", board, course, Error(InvalidSession));
         }
         if (!await store.TakeRateAsync(install, "read", ReadsPerMinute))
         {
-            return Error(TooMany);
+            return (form, install, board, course, Error(TooMany));
         }
-        string board = form["Board"] ?? "";
-        string course = form["Course"] ?? "";
-        if (!GameLeaderboards.All.Any(b => b.Id == board) || !CoursePattern().IsMatch(course)
-            || !Enum.TryParse(form["Scope"] ?? nameof(LeaderboardTimeScope.AllTime), out LeaderboardTimeScope scope) || !Enum.IsDefined(scope))
+        bool known = GameLeaderboards.All.Any(b => b.Id == board) && CoursePattern().IsMatch(course);
+        return (form, install, board, course, known ? null : Error(GameReplies.InvalidRequest));
+    }
+
+    private static async Task<IResult> ScoresAsync(HttpRequest request, LeaderboardStore store)
+    {
+        (GameForm form, string install, string board, string course, IResult? refusal) = await ReadBoardAsync(request, store);
+        if (refusal is not null)
+        {
+            return refusal;
+        }
+        if (!Enum.TryParse(form["Scope"] ?? nameof(LeaderboardTimeScope.AllTime), out LeaderboardTimeScope scope) || !Enum.IsDefined(scope))
         {
             return Error(GameReplies.InvalidRequest);
         }
@@ -168,21 +179,10 @@ public static partial class LeaderboardEndpoints
 
     private static async Task<IResult> GhostAsync(HttpRequest request, LeaderboardStore store)
     {
-        GameForm form = await GameForm.ReadAsync(request);
-        string? install = await store.InstallOfAsync(form["Token"]);
-        if (install is null)
+        (_, _, string board, string course, IResult? refusal) = await ReadBoardAsync(request, store);
+        if (refusal is not null)
         {
-            return Error(InvalidSession);
-        }
-        if (!await store.TakeRateAsync(install, "read", ReadsPerMinute))
-        {
-            return Error(TooMany);
-        }
-        string board = form["Board"] ?? "";
-        string course = form["Course"] ?? "";
-        if (!GameLeaderboards.All.Any(b => b.Id == board) || !CoursePattern().IsMatch(course))
-        {
-            return Error(GameReplies.InvalidRequest);
+            return refusal;
         }
         BoardLine? best = (await store.BoardAsync(board, course, 0)).FirstOrDefault();
         byte[]? recording = best is null ? null : await store.RecordingOfAsync(best.InstallId, best.ReportId);

@@ -91,7 +91,10 @@ public sealed partial class Animator
         }
         // A receiver may add or remove components; walk a copy kept from frame to frame.
         _ikReceivers.Clear();
-        _ikReceivers.AddRange(SceneObject.Components);
+        foreach (Component c in SceneObject.Components)
+        {
+            _ikReceivers.Add(c);
+        }
         foreach (Component c in _ikReceivers)
         {
             if (c == this || !c.IsAlive || !c.Started || !c.IsActiveAndEnabled)

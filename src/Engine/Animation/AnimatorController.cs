@@ -53,7 +53,18 @@ public sealed class AnimatorController
         return t;
     }
 
-    public AnimatorState? FindState(string name) => _states.Find(s => s.Name == name);
+    public AnimatorState? FindState(string name)
+    {
+        // A loop, not Find with a lambda: the animator asks this every frame.
+        foreach (AnimatorState state in _states)
+        {
+            if (state.Name == name)
+            {
+                return state;
+            }
+        }
+        return null;
+    }
 
     public AnimatorState? GetDefaultState() => (DefaultState is null ? null : FindState(DefaultState)) ?? (_states.Count > 0 ? _states[0] : null);
 }

@@ -298,7 +298,10 @@ internal sealed class ContactTracker
             return;
         }
         _receivers.Clear();
-        _receivers.AddRange(obj.Components);
+        foreach (Component c in obj.Components)
+        {
+            _receivers.Add(c);
+        }
         foreach (Component c in _receivers)
         {
             if (!c.IsAlive)

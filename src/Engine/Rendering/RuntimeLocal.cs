@@ -10,14 +10,15 @@ internal sealed class RuntimeLocal<T>
     where T : class
 {
     private readonly ConditionalWeakTable<Runtime, T> _table = new();
-    private readonly Func<Runtime, T> _create;
+    private readonly ConditionalWeakTable<Runtime, T>.CreateValueCallback _create;
 
     public RuntimeLocal(Func<Runtime, T> create)
     {
-        _create = create;
+        // Made once: a lambda built in For would be a new delegate on every call, many times a frame.
+        _create = r => create(r);
     }
 
-    public T For(Runtime runtime) => _table.GetValue(runtime, r => _create(r));
+    public T For(Runtime runtime) => _table.TryGetValue(runtime, out T? value) ? value : _table.GetValue(runtime, _create);
 
     public T Current => For(Runtime.Current);
 

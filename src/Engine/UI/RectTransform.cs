@@ -115,10 +115,14 @@ public sealed class RectTransform : Component
     {
         get
         {
-            Vector2[] c = GetScreenCorners();
-            Vector2 min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
-            Vector2 max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
-            return Rect.FromMinMax(min, max);
+            Resolved resolved = Resolve();
+            Rect r = resolved.Rect;
+            Matrix3x2 m = resolved.Screen;
+            Vector2 a = Vector2.Transform(new Vector2(r.XMin, r.YMin), m);
+            Vector2 b = Vector2.Transform(new Vector2(r.XMin, r.YMax), m);
+            Vector2 c = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
+            Vector2 d = Vector2.Transform(new Vector2(r.XMax, r.YMin), m);
+            return Rect.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
         }
     }
 
@@ -203,32 +207,24 @@ public sealed class RectTransform : Component
     /// </summary>
     private Resolved Resolve()
     {
-        var chain = new List<RectTransform>(8);
-        for (RectTransform? rt = this; rt is not null; rt = rt.IsRootOfCanvas(out _) ? null : rt.ParentRect)
+        bool root = IsRootOfCanvas(out Canvas? canvas);
+        if (!root && ParentRect is { } parent)
         {
-            chain.Add(rt);
+            // Recursing up rather than collecting the chain: a query allocates nothing.
+            Resolved above = parent.Resolve();
+            (Rect placed, Matrix3x2 placedLocal) = PlaceIn(above.Rect);
+            return new Resolved(placed, placedLocal, placedLocal * above.Screen);
         }
-        RectTransform top = chain[^1];
-        Resolved current;
-        if (top.IsRootOfCanvas(out Canvas? canvas))
+        if (root)
         {
-            current = new Resolved(canvas!.RootRect, Matrix3x2.Identity, canvas.RootScreenMatrix);
+            return new Resolved(canvas!.RootRect, Matrix3x2.Identity, canvas.RootScreenMatrix);
         }
-        else
-        {
-            // Outside any canvas a rect sits in a screen-sized frame centred on the screen, one pixel per unit.
-            IBackend b = top.SceneObject.Runtime.Backend;
-            var frame = new Rect(-b.ScreenWidth * 0.5f, -b.ScreenHeight * 0.5f, b.ScreenWidth, b.ScreenHeight);
-            var centre = Matrix3x2.CreateTranslation(b.ScreenWidth * 0.5f, b.ScreenHeight * 0.5f);
-            (Rect rect, Matrix3x2 local) = top.PlaceIn(frame);
-            current = new Resolved(rect, local, local * centre);
-        }
-        for (int i = chain.Count - 2; i >= 0; i--)
-        {
-            (Rect rect, Matrix3x2 local) = chain[i].PlaceIn(current.Rect);
-            current = new Resolved(rect, local, local * current.Screen);
-        }
-        return current;
+        // Outside any canvas a rect sits in a screen-sized frame centred on the screen, one pixel per unit.
+        IBackend b = SceneObject.Runtime.Backend;
+        var frame = new Rect(-b.ScreenWidth * 0.5f, -b.ScreenHeight * 0.5f, b.ScreenWidth, b.ScreenHeight);
+        var centre = Matrix3x2.CreateTranslation(b.ScreenWidth * 0.5f, b.ScreenHeight * 0.5f);
+        (Rect rect, Matrix3x2 local) = PlaceIn(frame);
+        return new Resolved(rect, local, local * centre);
     }
 
     private bool IsRootOfCanvas(out Canvas? canvas)

@@ -42,7 +42,7 @@ public static class UiLayout
         }
         // Size fitters first, so a group on the same object places its children inside the new size.
         // Two passes over the components as they stand now: a controller that adds one does not see it run.
-        IReadOnlyList<Component> components = obj.Components;
+        ComponentList components = obj.Components;
         int count = components.Count;
         for (int i = 0; i < count && i < components.Count; i++)
         {

@@ -233,7 +233,7 @@ public static class UiRenderList
         {
             return null;
         }
-        IReadOnlyList<Component> components = obj.Components;
+        ComponentList components = obj.Components;
         for (int i = components.Count - 1; i >= 0; i--)
         {
             if (components[i] is Graphic g && g.IsAlive && g.Enabled && !g.IsDestroying && g.RaycastTarget && g.HitTest(screen))

@@ -106,6 +106,11 @@ public abstract class DRSCore : Component
 
     public bool IsRewardReady { get; set; }
 
+    /// <summary>The time check failed on both sources and no time is in hand: the calendar cannot open.</summary>
+    public bool TimeUnavailable => _timeCheckFailed && !timeFetchComplete;
+
+    private bool _timeCheckFailed;
+
     public int TotalRewarCount => dailyRewardList?.Length ?? 0;
 
     /// <summary>Opens (or closes) the calendar. On start-up it opens only when a reward can be claimed.</summary>
@@ -324,6 +329,7 @@ public abstract class DRSCore : Component
                 {
                     Log.Warning("No Internet. Skipped Reward Till App Restart. DRS open button disabled");
                 }
+                _timeCheckFailed = true;
                 waitPanel?.SetActive(false);
                 InitRewardsUI(false);
                 _offerClaimAfterCheck = false;
@@ -332,6 +338,7 @@ public abstract class DRSCore : Component
 
             serverTime = reading;
             _serverTimeReadAt = Time.RealTime;
+            _timeCheckFailed = false;
             IsRewardAvailable();
             waitPanel?.SetActive(false);
         }

@@ -41,8 +41,10 @@ public static class EconomyMenu
         }
 
         var size = new Vector2(300f, 76f);
-        Button(DailyRewardsButton, menuCanvas, "Daily Rewards", ButtonStyle.Secondary, TopRight, size, new Vector2(-50f, -156f), UiTheme.SmallSize + 4,
+        Button rewards = Button(DailyRewardsButton, menuCanvas, "Daily Rewards", ButtonStyle.Secondary, TopRight, size, new Vector2(-50f, -156f), UiTheme.SmallSize + 4,
             () => DailyRewardSystem.Instance?.ShowRewardPanel(true, false, false));
+        // Offline the calendar cannot open: the button says so instead of doing nothing.
+        ButtonAvailability.On(rewards, () => DailyRewardSystem.Instance is not { TimeUnavailable: true }, "Rewards offline");
         Button free = Button(FreeCoinsButton, menuCanvas, "Free Coins", ButtonStyle.Success, TopRight, size, new Vector2(-50f, -244f), UiTheme.SmallSize + 4);
 
         (SceneObject dialogue, Text amount) = CoinsDialogue();

@@ -53,7 +53,8 @@ public static class Ghosts
     /// <summary>The results panel's line on the ghosts, when there are any.</summary>
     public static void AddResultLabel(List<GhostRacer> ghosts)
     {
-        if (ghosts.Count == 0 || SceneObject.Find("Time Trial Complete") is not { } panel)
+        // The panel is hidden until the finish, so it is looked up under the race canvas.
+        if (ghosts.Count == 0 || SceneObject.Find("Race Canvas")?.Transform.FindDeep("Time Trial Complete")?.SceneObject is not { } panel)
         {
             return;
         }

@@ -51,6 +51,10 @@ public static partial class RunVerifier
     private static string? CheckClaims(RunRecording run)
     {
         RunInfo info = run.Info;
+        if (info.Mode != nameof(ModeManager.Modes.TIMETRAIL))
+        {
+            return $"a {info.Mode} run: only time trials replay (a race's bots are not recorded)";
+        }
         if (info.Build != GameBuild.Id)
         {
             return $"recorded on build {info.Build}, this is {GameBuild.Id}";

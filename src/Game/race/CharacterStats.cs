@@ -34,7 +34,13 @@ public sealed class CharacterStats : Component
     public float DistanceToEnd => currentDistance;
 
     /// <summary>"1st", "2nd", "3rd", then "th" for every rank from 4 on (11th, 21th, 22th alike).</summary>
-    public static string RankLabel(int rank) => rank.ToString(CultureInfo.InvariantCulture) + rank switch
+    public static string RankLabel(int rank) =>
+        rank >= 1 && rank < RankLabels.Length ? RankLabels[rank] ??= MakeRankLabel(rank) : MakeRankLabel(rank);
+
+    // The labels are re-set five times a second for every racer: made once each.
+    private static readonly string?[] RankLabels = new string?[128];
+
+    private static string MakeRankLabel(int rank) => rank.ToString(CultureInfo.InvariantCulture) + rank switch
     {
         1 => "st",
         2 => "nd",

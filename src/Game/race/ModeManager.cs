@@ -61,7 +61,8 @@ public sealed class ModeManager : Singleton<ModeManager>
         int secs = (int)(t % 60d);
         // A hair of slack so a time such as 1.29 s, stored as 1.2899999, still shows 29 hundredths.
         int hundredths = Math.Min(99, (int)((t - Math.Truncate(t)) * 100d + 1e-3));
-        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", minutes, secs, hundredths);
+        // Interpolated, not string.Format: the clock is formatted every frame, and Format boxes its numbers.
+        return string.Create(CultureInfo.InvariantCulture, $"{minutes:00}:{secs:00}:{hundredths:00}");
     }
 
     /// <summary>Coins for finishing at 0-based place <paramref name="index"/>: 700, 600, 500, then 300.</summary>

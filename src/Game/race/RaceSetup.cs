@@ -321,7 +321,6 @@ public static class RaceSetup
         // Escape and the pad's B: the pause screen while racing, and out of it again; Start does the same.
         BackAction pause = MenuUi.OnBack(ui.PauseButton.SceneObject, BackAction.ScreenPriority, c.PauseGame);
         BackAction resume = MenuUi.OnBack(ui.Interface.PauseScreen!, BackAction.PanelPriority, c.ResumeGame);
-        MenuUi.OnBack(ui.Interface.LevelBrief!, BackAction.PanelPriority, c.HideLevelBrief);
         ui.Hud.AddComponent<RacePadControls>(p =>
         {
             p.Pause = pause;
@@ -330,7 +329,6 @@ public static class RaceSetup
         On(RaceUi.PauseButton, c.PauseGame);
         On(RaceUi.ResumeButton, c.ResumeGame);
         On(RaceUi.SettingsButton, c.OpenSettings);
-        On(RaceUi.BriefingButton, c.HideLevelBrief);
         foreach (string retry in new[] { RaceUi.RetryButton, RaceUi.PauseRetryButton, RaceUi.FailedRetryButton, RaceUi.CompleteRetryButton, RaceUi.TrialRetryButton })
         {
             On(retry, c.LoadCurrentLevel);

@@ -8,7 +8,7 @@ namespace SummitSwing.Game;
 /// <summary>
 /// Builds the screens of a race, laid out for 1920×1080 and scaled to the window: the heads-up
 /// display (race clock, level countdown, progress bar, coins, pause), the three-step countdown, the
-/// results table, the level-complete, level-failed, pause and briefing panels, and the checkpoint
+/// results table, the level-complete, level-failed and pause panels, and the checkpoint
 /// and respawn panels. Buttons are named so scripts and tests can press them.
 /// </summary>
 public static class RaceUi
@@ -23,7 +23,6 @@ public static class RaceUi
     public const string SettingsButton = "Settings Button";
     public const string PauseRetryButton = "Pause Retry Button";
     public const string PauseMenuButton = "Pause Menu Button";
-    public const string BriefingButton = "Briefing Start Button";
     public const string FailedRetryButton = "Failed Retry Button";
     public const string FailedMenuButton = "Failed Menu Button";
     public const string CompleteRetryButton = "Complete Retry Button";
@@ -179,7 +178,7 @@ public static class RaceUi
         Button coinsOk = Add(buttons, UiFactory.Button(CoinsOkButton, coinPopup.Transform, "OK", UiFactory.Bottom, new Vector2(240f, 80f), new Vector2(0f, 20f)));
         coinPopup.SceneObject.SetActive(false);
 
-        // Pause and briefing sit above everything else.
+        // The pause screen sits above everything else.
         Image pauseDim = UiFactory.Overlay("Pause Screen", root, Dim);
         ui.PauseScreen = pauseDim.SceneObject;
         Image pausePanel = UiFactory.Panel("Pause Panel", pauseDim.Transform, UiFactory.Center, new Vector2(640f, 680f), Vector2.Zero);
@@ -189,12 +188,8 @@ public static class RaceUi
         Add(buttons, UiFactory.Button(PauseRetryButton, pausePanel.Transform, "RETRY", UiFactory.Top, new Vector2(480f, 96f), new Vector2(0f, -422f)));
         Add(buttons, UiFactory.Button(PauseMenuButton, pausePanel.Transform, "MENU", UiFactory.Top, new Vector2(480f, 96f), new Vector2(0f, -538f), color: UiFactory.QuietButtonColor));
 
-        Image briefDim = UiFactory.Overlay("Level Brief", root, Dim);
-        ui.LevelBrief = briefDim.SceneObject;
-        Image brief = UiFactory.Panel("Brief Panel", briefDim.Transform, UiFactory.Center, new Vector2(980f, 520f), Vector2.Zero);
-        UiFactory.Label("Brief Title", brief.Transform, "BRIEFING", 60, UiFactory.Top, new Vector2(900f, 90f), new Vector2(0f, -30f), color: UiFactory.Gold, bold: true);
-        ui.BriefingText = UiFactory.Label("Briefing Text", brief.Transform, "", 38, UiFactory.Center, new Vector2(880f, 220f), new Vector2(0f, 10f));
-        Button briefStart = Add(buttons, UiFactory.Button(BriefingButton, brief.Transform, "START", UiFactory.Bottom, new Vector2(380f, 100f), new Vector2(0f, 40f), color: UiFactory.GoodButtonColor));
+        // No briefing panel: the races do not stop for one (the objective bar says what to do), and the
+        // training level has its tips.
 
         // Each panel that stops play is a layer of its own: the pad's focus stays on it until it closes,
         // and it takes the focus on its main button when shown.
@@ -204,7 +199,6 @@ public static class RaceUi
         Modal(failedDim.SceneObject, failedRetry, 22);
         Modal(coinPopup.SceneObject, coinsOk, 23);
         Modal(pauseDim.SceneObject, resume, 24);
-        Modal(briefDim.SceneObject, briefStart, 25);
         // The offers do not stop play; they still take the focus, so A claims or respawns at once.
         checkpoint.SceneObject.AddComponent<FocusOnShow>(f => f.Target = claim);
         respawnPanel.SceneObject.AddComponent<FocusOnShow>(f => f.Target = respawnButton);

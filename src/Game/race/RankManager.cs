@@ -19,6 +19,10 @@ public sealed class RankManager : Singleton<RankManager>
 
     public List<Transform> ReachedTrigger = new();
 
+    // Kept between refreshes, so ranking allocates nothing once warm.
+    private readonly List<CharacterStats> _gone = new();
+    private readonly List<KeyValuePair<CharacterStats, float>> _order = new();
+
     protected override void Start()
     {
         Invoke(nameof(GetFinishPoint), 1f);
@@ -51,15 +55,35 @@ public sealed class RankManager : Singleton<RankManager>
             characterStatsAndDistanceDictionary[racer] = racer.GetDistanceFrom(finishPoint);
         }
         // A racer removed from the scene gives up its place.
-        foreach (CharacterStats gone in characterStatsAndDistanceDictionary.Keys.Where(k => !k.Exists()).ToList())
+        _gone.Clear();
+        foreach (CharacterStats racer in characterStatsAndDistanceDictionary.Keys)
+        {
+            if (!racer.Exists())
+            {
+                _gone.Add(racer);
+            }
+        }
+        foreach (CharacterStats gone in _gone)
         {
             characterStatsAndDistanceDictionary.Remove(gone);
         }
-        // OrderBy is stable: equal distances keep the order of first addition.
+        _gone.Clear();
+        // A stable insertion sort: equal distances keep the order of first addition.
+        _order.Clear();
+        foreach (KeyValuePair<CharacterStats, float> entry in characterStatsAndDistanceDictionary)
+        {
+            int at = _order.Count;
+            while (at > 0 && _order[at - 1].Value > entry.Value)
+            {
+                at--;
+            }
+            _order.Insert(at, entry);
+        }
         int rank = 1;
-        foreach (KeyValuePair<CharacterStats, float> entry in characterStatsAndDistanceDictionary.OrderBy(e => e.Value).ToList())
+        foreach (KeyValuePair<CharacterStats, float> entry in _order)
         {
             entry.Key.UpdateRank(rank++);
         }
+        _order.Clear();
     }
 }

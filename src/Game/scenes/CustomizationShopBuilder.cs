@@ -52,10 +52,11 @@ public static class CustomizationShopBuilder
         });
         Text name = MenuUi.Label("SelectedName", a, "", 36, UiTheme.TextLight, TextAnchor.MiddleLeft, MenuUi.TopLeft, new Vector2(226f, 56f),
             new Vector2(24f, -526f), bold: true);
-        MenuUi.Image("SelectedPriceCoin", a, MenuUi.TopLeft, new Vector2(40f, 40f), new Vector2(252f, -534f), Color.White, UiSprites.Coin(40))
-            .RaycastTarget = false;
         Text price = MenuUi.Label("SelectedPrice", a, "", 34, UiTheme.Gold, TextAnchor.MiddleRight, MenuUi.TopLeft, new Vector2(104f, 56f),
             new Vector2(296f, -526f), bold: true);
+        // The coin belongs to the price: both go when the item is owned.
+        MenuUi.Image("SelectedPriceCoin", price.Transform, MenuUi.TopLeft, new Vector2(40f, 40f), new Vector2(-44f, -8f), Color.White, UiSprites.Coin(40))
+            .RaycastTarget = false;
         Button buy = MenuUi.Button(BuyButtonName, a, "Buy", ButtonStyle.Primary, MenuUi.BottomLeft, new Vector2(380f, 80f), new Vector2(20f, 18f),
             () => { Click(); shop.BuyButton(); });
         Button equip = MenuUi.Button(EquipButtonName, a, "Equip", ButtonStyle.Success, MenuUi.BottomLeft, new Vector2(380f, 80f),

@@ -15,6 +15,9 @@ public static class GameSettingsBuilder
     public const string ObjectName = "BK_GameSettings";
     public const int SortOrder = 900;
 
+    /// <summary>The switch that lets ghosts race in the time trial or not.</summary>
+    public const string GhostsButton = "GhostsButton";
+
     private static readonly Vector2 WindowSize = new(1000f, 720f);
     private static readonly Vector2 TrackSize = new(520f, 26f);
 
@@ -31,6 +34,13 @@ public static class GameSettingsBuilder
         MenuUi.Label("GraphicsLabel", w, "Graphics", UiTheme.ButtonSize, UiTheme.TextLight, TextAnchor.MiddleLeft, MenuUi.Centre,
             new Vector2(300f, 70f), new Vector2(-290f, -80f), bold: true);
         Dropdown graphics = QualityDropdown(w, new Vector2(150f, -80f));
+        Button ghosts = MenuUi.Button(GhostsButton, w, GhostsToggle.On, ButtonStyle.Neutral, MenuUi.Centre, new Vector2(520f, 70f), new Vector2(150f, -160f));
+        GhostsToggle toggle = ghosts.SceneObject.AddComponent<GhostsToggle>(t =>
+        {
+            t.button = ghosts;
+            t.caption = ghosts.SceneObject.GetComponentInChildren<Text>();
+        });
+        ghosts.OnClick.AddListener(toggle.Flip);
 
         Button save = MenuUi.Button("SaveButton", w, "Save", ButtonStyle.Success, MenuUi.Bottom, new Vector2(360f, 100f), new Vector2(-200f, 50f));
         Button close = MenuUi.Button("CloseButton", w, "Close", ButtonStyle.Neutral, MenuUi.Bottom, new Vector2(360f, 100f), new Vector2(200f, 50f));

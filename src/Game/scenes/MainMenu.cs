@@ -65,6 +65,8 @@ public static class MainMenu
             row[i] = MenuUi.Button(names[i], rowRect.Transform, captions[i], ButtonStyle.Neutral, MenuUi.Left, new Vector2(224f, 78f), Vector2.Zero,
                 actions[i], fontSize: UiTheme.SmallSize + 4).SceneObject;
         }
+        // Until the server has sent the link, More Games has nowhere to go: it says so.
+        ButtonAvailability.On(row[2].GetComponent<Button>()!, () => TorvelInteractive.BaseKit.Settings.BKSettings.GetMoreGamesURL() is { Length: > 0 } url && url != "Not Fetched", "Not Available");
         MenuUi.Button("ExitButton", root, "Exit", ButtonStyle.Danger, MenuUi.BottomLeft, new Vector2(180f, 78f), new Vector2(40f, 40f),
             () => menu.OpenExitScreen(), fontSize: UiTheme.SmallSize + 4);
         Button reset = MenuUi.Button("ResetButton", root, "Reset Progress", ButtonStyle.Danger, MenuUi.BottomRight, new Vector2(250f, 78f),

@@ -58,7 +58,8 @@ public static class PlayerSelection
         var bars = new Image[AttributeNames.Length];
         for (int i = 0; i < bars.Length; i++)
         {
-            bars[i] = AttributeBar(c, AttributeNames[i], new Vector2(0f, -420f - i * 58f));
+            // Packed a little tighter so the lock strip below never touches the last row.
+            bars[i] = AttributeBar(c, AttributeNames[i], new Vector2(0f, -405f - i * 52f));
         }
 
         // The lock strip: how to get the climber, and its price when it is sold for coins.

@@ -178,6 +178,10 @@ public sealed class CustomizationShopTests
         Assert.True(CustomizationUIManager.Owned(rig.Save, tab)[item]);
         Assert.True(Pack(shop, tab, item).Purchased);
         Assert.False(PriceTag(Pack(shop, tab, item)).ActiveSelf);
+        // The preview's price goes too, and stays gone when the item is looked at again.
+        Assert.False(shop.priceOfSelectedObjectText!.SceneObject.ActiveSelf);
+        shop.Select(tab, item);
+        Assert.False(shop.priceOfSelectedObjectText.SceneObject.ActiveSelf);
         Assert.Contains($"\"Coins\": {coins - price},", rig.SaveFile, StringComparison.Ordinal);
         Platform.AlertDialog done = rig.Dialogs.Alerts[^1];
         Assert.Equal("你成功购买了这个", done.Message);

@@ -55,6 +55,27 @@ public sealed class EconomyMenuTests
         Assert.True(drs.rewardPanel!.ActiveInHierarchy);
     }
     [Fact]
+    public void Buttons_that_cannot_work_now_look_disabled_and_say_why()
+    {
+        using var fx = new MenuFixture();
+        fx.RegisterGameScenes();
+        // No time server answers and the server has sent no More Games link.
+        fx.Start("MainMenu");
+        DailyRewardSystem drs = DailyRewardSystem.Instance!;
+        Assert.True(fx.Host.StepUntil(() => drs.TimeUnavailable, 600));
+        fx.Host.Step();
+
+        Button rewards = SceneObject.Find(EconomyMenu.DailyRewardsButton)!.GetComponent<Button>()!;
+        Button moreGames = SceneObject.Find("MoreGamesButton")!.GetComponent<Button>()!;
+        Assert.Equal((false, "Rewards offline"), (rewards.Interactable, rewards.GetComponentInChildren<Text>()!.Value));
+        Assert.Equal((false, "Not Available"), (moreGames.Interactable, moreGames.GetComponentInChildren<Text>()!.Value));
+
+        drs.timeFetchComplete = true;
+        fx.Host.Step();
+        Assert.Equal((true, "Daily Rewards"), (rewards.Interactable, rewards.GetComponentInChildren<Text>()!.Value));
+    }
+
+    [Fact]
     public void A_purchase_in_the_store_updates_the_balance_the_menu_shows()
     {
         using var fx = new MenuFixture();

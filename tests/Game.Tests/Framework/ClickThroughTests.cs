@@ -60,10 +60,6 @@ public sealed class ClickThroughTests
 
         // The race starts: the countdown runs out and the clock runs.
         ModeManager race = Component.FindObjectOfType<ModeManager>()!;
-        if (fx.Host.FindButton(RaceUi.BriefingButton) is not null)
-        {
-            Press(fx, RaceUi.BriefingButton);
-        }
         Assert.True(fx.Host.StepUntil(() => race.startTimer, 1000), "the race never started");
         if (mode == 1)
         {

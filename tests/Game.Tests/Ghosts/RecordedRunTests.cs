@@ -1,5 +1,6 @@
 using System.Numerics;
 using SummitSwing.Engine;
+using TorvelInteractive.BaseKit.Framework;
 
 namespace SummitSwing.Game.Tests;
 
@@ -107,6 +108,9 @@ public sealed class RecordedRunTests
             case "a respawn":
                 steps[10] = steps[10] with { RespawnCheckpoint = 0 };
                 break;
+            case "the mode":
+                info.Mode = nameof(ModeManager.Modes.RACE);
+                break;
             case "the character":
                 info.Character = PlayableCharacters.All.Count;
                 break;
@@ -142,5 +146,35 @@ public sealed class RecordedRunTests
             Assert.True(original[i] == ghostWay[i], $"step {i}: {original[i]} vs {ghostWay[i]}");
         }
         Assert.True(Component.FindObjectOfType<GhostRacer>()!.Done);
+        fx2.Host.StepSeconds(2f);
+        RunRecording second = SceneObject.Find("YOU")!.GetComponent<RunRecorder>()!.Finished!;
+        Text result = SceneObject.Find(Ghosts.ResultLabelName)!.GetComponent<Text>()!;
+        Assert.True(result.SceneObject.ActiveInHierarchy);
+        Assert.Equal(GhostResultLabel.Describe(second.Info.Time, Ghosts.YourBest, run.Info.Time), result.Value);
+    }
+
+    [Theory]
+    [InlineData(30f, 31.5f, "Your best beaten by 1.50 s")]
+    [InlineData(32.25f, 31f, "Your best ahead by 1.25 s")]
+    [InlineData(31f, 31f, "Level with Your best")]
+    public void The_results_say_by_how_much_the_ghost_was_beaten(float mine, float ghost, string expected) =>
+        Assert.Equal(expected, GhostResultLabel.Describe(mine, Ghosts.YourBest, ghost));
+
+    [Fact]
+    public void The_settings_switch_turns_ghosts_off_and_a_time_trial_then_has_none()
+    {
+        using var fx = new GameFixture(frameSeconds: 1f / 60f);
+        (RunRecording run, _) = Finish(fx);
+        Assert.Single(Ghosts.ForCourse(SprintCourse.Id));
+        BK_GameSettings settings = GameSettingsBuilder.Place();
+        settings.OpenSettings(false);
+        fx.Host.Step();
+
+        fx.Host.PressButton(GameSettingsBuilder.GhostsButton);
+
+        Assert.False(GhostSettings.Enabled);
+        Assert.Equal(GhostsToggle.Off, SceneObject.Find(GameSettingsBuilder.GhostsButton)!.GetComponentInChildren<Text>()!.Value);
+        Assert.Empty(Ghosts.ForCourse(SprintCourse.Id));
+        Assert.NotNull(GhostStore.Best(run.Info.Course));
     }
 }

@@ -96,6 +96,7 @@ public partial class CustomizationUIManager
         SetWorn(Save, tab, index);
         pack.Purchased = true;
         PriceTag(pack)?.SetActive(false);
+        ShowSelectedPrice(pack);
         List<bool> owned = Owned(Save, tab);
         while (owned.Count <= index)
         {

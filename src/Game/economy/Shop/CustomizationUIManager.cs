@@ -194,6 +194,17 @@ public partial class CustomizationUIManager : Singleton<CustomizationUIManager>
         }
     }
 
+    /// <summary>The looked-at item's price, or none once it is owned.</summary>
+    internal void ShowSelectedPrice(IShopPack pack)
+    {
+        if (priceOfSelectedObjectText is null)
+        {
+            return;
+        }
+        priceOfSelectedObjectText.Value = Coins(pack.Price);
+        priceOfSelectedObjectText.SceneObject.SetActive(!pack.Purchased);
+    }
+
     internal static string Coins(int amount) => amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static SaveData Save => SaveData.Instance ??= new SaveData();
@@ -253,10 +264,7 @@ public partial class CustomizationUIManager : Singleton<CustomizationUIManager>
             pack.Highlighter?.SetActive(true);
             SetShown(tab, pack.Model);
             _playerMaterial?.SetMaterials(true);
-            if (priceOfSelectedObjectText is not null)
-            {
-                priceOfSelectedObjectText.Value = Coins(pack.Price);
-            }
+            ShowSelectedPrice(pack);
             SelectedObjName = pack.Model?.Name ?? "";
             if (NameOfSelectedObjectText is not null)
             {

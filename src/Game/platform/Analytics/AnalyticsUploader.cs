@@ -13,6 +13,9 @@ public sealed class AnalyticsUploader
 {
     public const string EventsPath = "/analytics/events";
 
+    /// <summary>The header that names the project a batch belongs to.</summary>
+    public const string ProjectHeader = "X-Project-Id";
+
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
         AllowAutoRedirect = false,
@@ -72,6 +75,11 @@ public sealed class AnalyticsUploader
                 Content = new StringContent(Batch(lines), Encoding.UTF8, "application/json"),
             };
             request.Headers.UserAgent.Add(new ProductInfoHeaderValue("SummitSwing", "1"));
+            // The maker's collector files events per project; an unregistered build (-1) names none.
+            if (TorvelInteractive.Shared.SharedUtils.ProjectID >= 0)
+            {
+                request.Headers.Add(ProjectHeader, TorvelInteractive.Shared.SharedUtils.ProjectID.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
             using HttpResponseMessage reply = Client.Send(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token);
             int code = (int)reply.StatusCode;
             return code is >= 200 and < 300 ? null : $"HTTP {code} {reply.ReasonPhrase}";

@@ -130,6 +130,11 @@ public sealed class OnlineGameServices : IGameServices
                 done(new GameServicesError("NO_RUN", "Only a recorded run can be reported to the online leaderboards."));
                 return;
             }
+            if (!Provable(run))
+            {
+                done(new GameServicesError("NOT_PROVABLE", "Race times cannot be proven by a replay (the bots' moves are not recorded); only time trials go online."));
+                return;
+            }
             Queue(run, leaderboardId);
             done(null);
         });
@@ -272,12 +277,15 @@ public sealed class OnlineGameServices : IGameServices
 
     private void OnRunFinished(RunRecording run)
     {
-        // Every finished run of a signed-in player goes to its mode's board (by the services in use only).
-        if (Status == AuthStatus.Authenticated && ReferenceEquals(GameServices.Current, this))
+        // Every finished time trial of a signed-in player goes to the board (by the services in use only).
+        if (Status == AuthStatus.Authenticated && ReferenceEquals(GameServices.Current, this) && Provable(run))
         {
-            Queue(run, run.Info.Mode == nameof(ModeManager.Modes.TIMETRAIL) ? GameLeaderboards.FreeMode : GameLeaderboards.RaceMode);
+            Queue(run, GameLeaderboards.FreeMode);
         }
     }
+
+    // A race's bots move by chance and by frame, and the physics answers differently in other company, so only time trials can be replayed.
+    private static bool Provable(RunRecording run) => run.Info.Mode == nameof(ModeManager.Modes.TIMETRAIL);
 
     private void Queue(RunRecording run, string board)
     {
