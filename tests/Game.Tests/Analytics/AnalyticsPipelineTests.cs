@@ -68,6 +68,25 @@ public sealed class AnalyticsPipelineTests
     }
 
     [Fact]
+    public void Every_batch_names_the_install_which_stays_the_same_across_starts()
+    {
+        using var fx = new GameFixture();
+        using var server = new LocalHttpServer(_ => ServerReply.Text("", 204, "No Content"));
+        for (int start = 0; start < 2; start++)
+        {
+            AnalyticsPipeline pipeline = Pipeline(fx, server.Url(""));
+            AnalyticsRecorder.Record("test", "event_" + start);
+            pipeline.Pump(forceSend: true);
+        }
+
+        string[] installs = server.Received.Select(r => r.Headers["X-Install-Id"]).ToArray();
+        Assert.Equal(2, installs.Length);
+        Assert.Matches("^[0-9a-f]{32}$", installs[0]);
+        Assert.Equal(installs[0], installs[1]);
+        Assert.Equal(installs[0], File.ReadAllText(Path.Combine(Folder(fx), AnalyticsInstall.FileName)).Trim());
+    }
+
+    [Fact]
     public void Events_kept_offline_go_at_the_next_start_and_nothing_is_sent_twice()
     {
         using var fx = new GameFixture();

@@ -39,7 +39,7 @@ public sealed class AnalyticsPipeline : IDisposable
         _file = new AnalyticsEventFile(folder);
         if (!string.IsNullOrWhiteSpace(collector))
         {
-            _uploader = new AnalyticsUploader(collector);
+            _uploader = new AnalyticsUploader(collector, AnalyticsInstall.IdIn(folder));
             if (_uploader.Refusal is { } refused)
             {
                 Log.Warning($"Analytics: collector address refused ({refused}); events stay in {AnalyticsEventFile.FileName}.");

@@ -16,6 +16,9 @@ public sealed class AnalyticsUploader
     /// <summary>The header that names the project a batch belongs to.</summary>
     public const string ProjectHeader = "X-Project-Id";
 
+    /// <summary>The header that names the install a batch comes from.</summary>
+    public const string InstallHeader = "X-Install-Id";
+
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
         AllowAutoRedirect = false,
@@ -27,9 +30,12 @@ public sealed class AnalyticsUploader
     };
 
     private readonly Uri? _target;
+    private readonly string? _install;
 
-    public AnalyticsUploader(string collector)
+    /// <param name="install">The install's id (<see cref="AnalyticsInstall"/>), sent with every batch.</param>
+    public AnalyticsUploader(string collector, string? install = null)
     {
+        _install = install;
         string url = ServerHosts.Join(collector, EventsPath);
         Refusal = WebPolicy.Check(url, out Uri? target);
         _target = target;
@@ -79,6 +85,10 @@ public sealed class AnalyticsUploader
             if (TorvelInteractive.Shared.SharedUtils.ProjectID >= 0)
             {
                 request.Headers.Add(ProjectHeader, TorvelInteractive.Shared.SharedUtils.ProjectID.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+            if (!string.IsNullOrEmpty(_install))
+            {
+                request.Headers.Add(InstallHeader, _install);
             }
             using HttpResponseMessage reply = Client.Send(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token);
             int code = (int)reply.StatusCode;
