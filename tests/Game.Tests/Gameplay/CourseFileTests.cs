@@ -170,34 +170,19 @@ public sealed class CourseFileTests
             parent = int.TryParse(key, out int index) ? parent[index]! : parent[key]!;
         }
         parent[keys[^1]] = System.Text.Json.Nodes.JsonNode.Parse(value);
-        var warnings = new List<string>();
-        Log.Logged += Collect;
-        try
-        {
-            CourseFile course = CourseLoader.Parse(node.ToJsonString(), "numbers");
 
-            Assert.NotEmpty(warnings);
-            Assert.Equal(fallsBack, course.name == "Practice Field" && warnings.Any(w => w.Contains("using a flat practice course", StringComparison.Ordinal)));
-            Assert.Equal(course.lanes, course.spawns.Count);
-            // Every number left is one the builder and the report can use.
-            string repaired = JsonMapper.ToJson(course);
-            Assert.DoesNotContain("NaN", repaired);
-            Assert.DoesNotContain("Infinity", repaired);
-            Assert.All(System.Text.RegularExpressions.Regex.Matches(repaired, @"(?<=[:\[,]\s*)-?\d+(\.\d+)?([eE][-+]?\d+)?(?=\s*[,\]\}])"),
-                m => Assert.InRange(Math.Abs(double.Parse(m.Value, System.Globalization.CultureInfo.InvariantCulture)), 0, CourseLimits.MaxCoordinate));
-        }
-        finally
-        {
-            Log.Logged -= Collect;
-        }
+        CourseFile course = CourseLoader.Parse(node.ToJsonString(), "numbers");
 
-        void Collect(LogLevel level, string line)
-        {
-            if (level != LogLevel.Info)
-            {
-                warnings.Add(line);
-            }
-        }
+        string[] warnings = fx.Logs.Where(l => l.Level != LogLevel.Info).Select(l => l.Line).ToArray();
+        Assert.NotEmpty(warnings);
+        Assert.Equal(fallsBack, course.name == "Practice Field" && warnings.Any(w => w.Contains("using a flat practice course", StringComparison.Ordinal)));
+        Assert.Equal(course.lanes, course.spawns.Count);
+        // Every number left is one the builder and the report can use.
+        string repaired = JsonMapper.ToJson(course);
+        Assert.DoesNotContain("NaN", repaired);
+        Assert.DoesNotContain("Infinity", repaired);
+        Assert.All(System.Text.RegularExpressions.Regex.Matches(repaired, @"(?<=[:\[,]\s*)-?\d+(\.\d+)?([eE][-+]?\d+)?(?=\s*[,\]\}])"),
+            m => Assert.InRange(Math.Abs(double.Parse(m.Value, System.Globalization.CultureInfo.InvariantCulture)), 0, CourseLimits.MaxCoordinate));
     }
 
     [Fact]
