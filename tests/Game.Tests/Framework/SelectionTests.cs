@@ -1,5 +1,6 @@
 using System.Numerics;
 using SummitSwing.Engine;
+using SummitSwing.Game.Ui;
 using SummitSwing.Game.Platform;
 using TorvelInteractive.BaseKit.Economy;
 using TorvelInteractive.BaseKit.Framework;
@@ -57,8 +58,14 @@ public sealed class SelectionTests
         Assert.Same(levels.LevelButtons[1].Transform, levels.HighlightState!.Transform.Parent);
         Assert.Equal(levels.LevelInfo[1], levels.InfoText!.Value);
         Assert.StartsWith("<b>" + CourseLoader.Load(RaceLevels.CourseFor(2)).name, levels.InfoText.Value, StringComparison.Ordinal);
-        // A locked level cannot be pressed.
+        // A locked level cannot be pressed, but the press shows: its padlock shakes.
         Assert.False(fx.Host.PressButton("6"));
+        Button locked = levels.LevelButtons[5];
+        UiLayout.Run(fx.Runtime);
+        fx.Host.Tap(locked.RectTransform.ScreenCenter);
+        LockBadge badge = locked.GetComponent<LockBadge>()!;
+        Assert.True(badge.Shaking);
+        Assert.Equal(2, GameManager.Instance.CurrentLevel);
 
         levels.NextButton();
         levels.BackButton();
