@@ -132,4 +132,15 @@ public sealed class AdsManagerTests
         Assert.Equal((1, 1), (sdk.RewardedShown, completed));
         Assert.Contains(fx.Logs, l => l.Line.Contains("Rewarded Video Called ----------> Generic"));
     }
+
+    [Fact]
+    public void Without_a_controller_the_facade_answers_not_initialised_instead_of_failing()
+    {
+        using var fx = new GameFixture();
+        SharedUtils.EnableLogs = true;
+        AdWeave.ResetInstance();
+
+        Assert.False(AdsManager.IsAWInitialized());
+        Assert.Contains(fx.Logs, l => l.Line == "BaseKit: AdWeave Instance Not Initialized !");
+    }
 }
