@@ -45,15 +45,11 @@ public static class UiRenderList
     /// </summary>
     public static Graphic? Raycast(Runtime runtime, Vector2 screen)
     {
-        List<Canvas> layers = TakeLayers(runtime);
+        List<Canvas> layers = TakeLayers(runtime, pointerOnly: true);
         Graphic? hit = null;
         for (int layer = layers.Count - 1; layer >= 0 && hit is null; layer--)
         {
             Canvas canvas = layers[layer];
-            if (!canvas.RootCanvas.AcceptsPointer)
-            {
-                continue;
-            }
             (GroupState state, Rect? clip) = Inherited(canvas);
             hit = HitIn(canvas.SceneObject, canvas, state, clip, screen, isLayerRoot: true);
         }
@@ -61,11 +57,11 @@ public static class UiRenderList
         return hit;
     }
 
-    private static List<Canvas> TakeLayers(Runtime runtime)
+    private static List<Canvas> TakeLayers(Runtime runtime, bool pointerOnly = false)
     {
         List<Canvas> layers = t_layers ?? new List<Canvas>();
         t_layers = null;
-        LayersInto(runtime, layers);
+        LayersInto(runtime, layers, pointerOnly);
         return layers;
     }
 
@@ -83,7 +79,12 @@ public static class UiRenderList
         return layers;
     }
 
-    private static void LayersInto(Runtime runtime, List<Canvas> result)
+    /// <summary>
+    /// With <paramref name="pointerOnly"/>, only the layers whose root takes the pointer, still in drawing
+    /// order: a hit test skips the rest, and the sorts are stable, so dropping them first changes no order
+    /// among those left (and spares the camera projection of every racer's label).
+    /// </summary>
+    private static void LayersInto(Runtime runtime, List<Canvas> result, bool pointerOnly = false)
     {
         List<(Canvas Canvas, float Depth)> world = t_world ??= new List<(Canvas, float)>();
         List<(Canvas Canvas, int Order)> screen = t_screen ??= new List<(Canvas, int)>();
@@ -100,6 +101,10 @@ public static class UiRenderList
             }
             if (c.IsRootCanvas)
             {
+                if (pointerOnly && !c.AcceptsPointer)
+                {
+                    continue;
+                }
                 if (c.RenderMode == CanvasRenderMode.WorldSpace)
                 {
                     if (!c.IsVisible)
@@ -121,6 +126,10 @@ public static class UiRenderList
                 if (root.RenderMode == CanvasRenderMode.WorldSpace)
                 {
                     continue; // drawn inline with its world-space root
+                }
+                if (pointerOnly && !root.AcceptsPointer)
+                {
+                    continue;
                 }
                 screen.Add((c, c.SortOrder));
             }

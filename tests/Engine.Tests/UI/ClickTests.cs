@@ -202,4 +202,47 @@ public class ClickTests
         Assert.True(UiRaycast.IsPointerOverUi(b.RectTransform.ScreenCenter));
         Assert.False(UiRaycast.IsPointerOverUi(new Vector2(3f, 3f)));
     }
+
+    // Pointer hits skip the layers that take no pointer, but those that do keep their drawing order:
+    // the nearest world-space board wins whatever order the boards were made in, and a label in front
+    // of both lets the pointer through.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void The_nearest_world_space_board_that_takes_the_pointer_gets_the_hit(bool nearFirst, bool labelInFront)
+    {
+        var camObj = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
+        camObj.Transform.Position = new Vector3(0f, 0f, -10f);
+        camObj.AddComponent<Camera>();
+        SceneObject Board(string name, float z, bool takesPointer)
+        {
+            var board = new SceneObject(name);
+            board.AddComponent<Canvas>(c =>
+            {
+                c.RenderMode = CanvasRenderMode.WorldSpace;
+                c.AcceptsPointer = takesPointer;
+            });
+            RectTransform.Of(board).SizeDelta = new Vector2(400f, 400f);
+            board.AddComponent<Image>();
+            board.Transform.Position = new Vector3(0f, 0f, z);
+            board.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+            return board;
+        }
+        if (labelInFront)
+        {
+            Board("Label", -8f, takesPointer: false);
+        }
+        SceneObject near = nearFirst ? Board("Near", -2f, true) : Board("Far", 3f, true);
+        SceneObject far = nearFirst ? Board("Far", 3f, true) : Board("Near", -2f, true);
+        if (!nearFirst)
+        {
+            (near, far) = (far, near);
+        }
+        _ui.Host.Step();
+        Vector2 centre = new(640f, 360f);
+        Assert.Same(near, EventSystem.Current.Raycast(centre)?.SceneObject);
+        Assert.Equal(far, EventSystem.Current.RaycastAll(centre).Select(g => g.SceneObject).ElementAtOrDefault(1));
+    }
 }
