@@ -52,6 +52,9 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Changes on every change of this transform's own local pose or parent (not its ancestors').</summary>
+    internal long OwnVersion => _stamp;
+
     public Transform Root
     {
         get

@@ -17,6 +17,15 @@ public sealed class RectTransform : Component
     private Vector2 _anchoredPosition;
     private Vector2 _sizeDelta = new(100f, 100f);
 
+    // The last placement inside the parent, kept while neither the parent rect nor this rect's own
+    // settings change: hit tests and layout resolve whole chains many times a frame.
+    private bool _placedValid;
+    private Rect _placedIn;
+    private int _placedVersion;
+    private long _placedStamp;
+    private Rect _placedRect;
+    private Matrix3x2 _placedLocal;
+
     public Vector2 AnchorMin { get => _anchorMin; set => Set(ref _anchorMin, value); }
 
     public Vector2 AnchorMax { get => _anchorMax; set => Set(ref _anchorMax, value); }
@@ -212,7 +221,7 @@ public sealed class RectTransform : Component
         {
             // Recursing up rather than collecting the chain: a query allocates nothing.
             Resolved above = parent.Resolve();
-            (Rect placed, Matrix3x2 placedLocal) = PlaceIn(above.Rect);
+            (Rect placed, Matrix3x2 placedLocal) = PlaceInCached(above.Rect);
             return new Resolved(placed, placedLocal, placedLocal * above.Screen);
         }
         if (root)
@@ -232,6 +241,27 @@ public sealed class RectTransform : Component
         canvas = SceneObject.GetComponent<Canvas>();
         return canvas is not null && canvas.IsRootCanvas;
     }
+
+    private (Rect Rect, Matrix3x2 Local) PlaceInCached(Rect pr)
+    {
+        long stamp = Transform.OwnVersion;
+        if (!_placedValid || _placedVersion != Version || _placedStamp != stamp || !SameBits(_placedIn, pr))
+        {
+            (_placedRect, _placedLocal) = PlaceIn(pr);
+            _placedIn = pr;
+            _placedVersion = Version;
+            _placedStamp = stamp;
+            _placedValid = true;
+        }
+        return (_placedRect, _placedLocal);
+    }
+
+    // Bit for bit, so a cached placement is exactly what placing again would give (signed zeros, NaN).
+    private static bool SameBits(Rect a, Rect b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Width) == BitConverter.SingleToInt32Bits(b.Width)
+        && BitConverter.SingleToInt32Bits(a.Height) == BitConverter.SingleToInt32Bits(b.Height);
 
     /// <summary>This rect and its local matrix inside a parent rect (both relative to their pivots).</summary>
     private (Rect Rect, Matrix3x2 Local) PlaceIn(Rect pr)

@@ -98,4 +98,54 @@ public class RectTransformTests
         marker.AnchoredPosition = new Vector2(75f, -130f);
         Assert.Equal(b.ScreenCenter + new Vector2(75f, -130f), marker.ScreenCenter);
     }
+
+    // Rect placements are remembered between queries: a change anywhere on the chain, made after the rect
+    // was read, must place it exactly where a chain built with that change in the first place puts it.
+    public static TheoryData<string> ChainChanges => new()
+    {
+        "top size", "top position", "middle anchors", "middle pivot", "middle turn", "leaf size",
+        "leaf offsets", "leaf scale", "moved to another parent",
+    };
+
+    [Theory]
+    [MemberData(nameof(ChainChanges))]
+    public void A_rect_read_before_a_change_up_its_chain_ends_where_a_fresh_one_does(string change)
+    {
+        Rect Build(bool readFirst, out Vector2 centre)
+        {
+            var ui = new UiFixture(1280, 720);
+            RectTransform top = ui.Rect("Top", new Vector2(-200f, 50f), new Vector2(800f, 500f));
+            RectTransform other = ui.Rect("Other", new Vector2(300f, -100f), new Vector2(300f, 300f));
+            RectTransform middle = RectTransform.Create("Middle", top.Transform);
+            middle.AnchorMin = new Vector2(0.1f, 0.2f);
+            middle.AnchorMax = new Vector2(0.9f, 0.6f);
+            middle.SizeDelta = Vector2.Zero;
+            RectTransform leaf = RectTransform.Create("Leaf", middle.Transform);
+            leaf.Place(new Vector2(1f, 0f), new Vector2(120f, 40f), new Vector2(-15f, 25f));
+            if (readFirst)
+            {
+                _ = leaf.ScreenRect;
+                _ = middle.ScreenRect;
+            }
+            switch (change)
+            {
+                case "top size": top.SizeDelta = new Vector2(640f, 420f); break;
+                case "top position": top.AnchoredPosition = new Vector2(90f, -40f); break;
+                case "middle anchors": middle.AnchorMax = new Vector2(0.7f, 0.95f); break;
+                case "middle pivot": middle.Pivot = new Vector2(0f, 1f); break;
+                case "middle turn": middle.Transform.LocalEulerAngles = new Vector3(0f, 0f, 30f); break;
+                case "leaf size": leaf.SizeDelta = new Vector2(60f, 90f); break;
+                case "leaf offsets": leaf.OffsetMin = new Vector2(-300f, 5f); break;
+                case "leaf scale": leaf.Transform.LocalScale = new Vector3(1.5f, 0.5f, 1f); break;
+                case "moved to another parent": leaf.Transform.SetParent(other.Transform, false); break;
+            }
+            centre = leaf.ScreenCenter;
+            return leaf.ScreenRect;
+        }
+
+        Rect fresh = Build(readFirst: false, out Vector2 freshCentre);
+        Rect changed = Build(readFirst: true, out Vector2 changedCentre);
+        Assert.Equal(fresh, changed);
+        Assert.Equal(freshCentre, changedCentre);
+    }
 }
