@@ -37,6 +37,7 @@ internal static class GameStatics
         AdSimulator.Reset();
         AdSdkAgent.Reset();
         FullScreenAdView.ResetAll();
+        BannerAdView.ResetAll();
         BK_GameSettings.ResetInstance();
         SummitSwing.Game.GameServices.Reset();
         SummitSwing.Game.FrameCounter.ResetInstance();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SummitSwing.Engine;
+using SummitSwing.Game.Platform;
 using SummitSwing.Game.Ui;
 using TorvelInteractive.BaseKit.Framework;
 
@@ -48,8 +49,12 @@ public static class RaceUi
         Transform root = canvas.Transform;
         var ui = new GamePlayUI();
 
+        // What stays up during play keeps clear of a banner advert at the top or bottom edge, so the
+        // banner kept from the menus never covers the offers' buttons or the heads-up rows.
+        Transform playArea = BannerSafeArea.Create("Banner Safe Area", root).Transform;
+
         // Heads-up display.
-        SceneObject hud = UiFactory.Stretch("Race HUD", root).SceneObject;
+        SceneObject hud = UiFactory.Stretch("Race HUD", playArea).SceneObject;
         Image clock = UiFactory.Panel("Race Clock", hud.Transform, UiFactory.TopLeft, new Vector2(380f, 140f), new Vector2(30f, -30f));
         UiFactory.Label("Race Clock Title", clock.Transform, "RACE TIME", 28, UiFactory.Top, new Vector2(340f, 40f), new Vector2(0f, -10f), color: Muted);
         Text raceTimer = UiFactory.Label("Race Timer", clock.Transform, ModeManager.FormatTime(0f), 64, UiFactory.Bottom, new Vector2(360f, 80f), new Vector2(0f, 10f), bold: true);
@@ -147,7 +152,7 @@ public static class RaceUi
 
         // Checkpoint bonus, respawn offer and the coin pop-up.
         // A small strip at the bottom: the race goes on above it while the offer stands.
-        Image checkpoint = UiFactory.Panel("Checkpoint Panel", root, UiFactory.Bottom, new Vector2(760f, 170f), new Vector2(0f, 24f));
+        Image checkpoint = UiFactory.Panel("Checkpoint Panel", playArea, UiFactory.Bottom, new Vector2(760f, 170f), new Vector2(0f, 24f));
         Text checkpointCaption = UiFactory.Label("Checkpoint Caption", checkpoint.Transform, "", 40, UiFactory.Top, new Vector2(720f, 50f), new Vector2(0f, -8f), color: UiFactory.Gold, bold: true);
         UiFactory.Label("Checkpoint Text", checkpoint.Transform, "Watch a video for 100 to 299 bonus coins.", 24, UiFactory.Top, new Vector2(720f, 34f), new Vector2(0f, -56f), color: Muted);
         Button claim = Add(buttons, UiFactory.Button(ClaimButton, checkpoint.Transform, "CLAIM BONUS", UiFactory.BottomLeft, new Vector2(360f, 64f), new Vector2(20f, 14f), color: UiFactory.GoodButtonColor, fontSize: 30));
@@ -164,7 +169,7 @@ public static class RaceUi
         checkpoint.SceneObject.SetActive(false);
 
         // The offer stays while the player may climb on, so it sits to the side instead of covering the racers.
-        Image respawnPanel = UiFactory.Panel("Respawn Panel", root, UiFactory.Right, new Vector2(620f, 330f), new Vector2(-40f, -60f));
+        Image respawnPanel = UiFactory.Panel("Respawn Panel", playArea, UiFactory.Right, new Vector2(620f, 330f), new Vector2(-40f, -60f));
         Text respawnCaption = UiFactory.Label("Respawn Caption", respawnPanel.Transform, "", 46, UiFactory.Top, new Vector2(590f, 70f), new Vector2(0f, -24f), color: UiFactory.Gold, bold: true);
         UiFactory.Label("Respawn Text", respawnPanel.Transform, "You fell off the course.", 32, UiFactory.Top, new Vector2(590f, 50f), new Vector2(0f, -104f), color: Muted);
         Button respawnButton = Add(buttons, UiFactory.Button(RespawnButton, respawnPanel.Transform, "RESPAWN", UiFactory.Bottom, new Vector2(270f, 96f), new Vector2(-145f, 36f), color: UiFactory.GoodButtonColor));

@@ -16,7 +16,13 @@ public sealed class BannerAdView : Component
     /// <summary>Canvas units per density-independent pixel: a 320x50 banner is 640x100 on the 1920x1080 canvas.</summary>
     public const float UnitsPerDp = 2f;
 
+    /// <summary>Slots at least this high (dp) are MRECs, not banner strips.</summary>
+    private const float MrecHeightDp = 250f;
+
+    private static readonly List<BannerAdView> s_live = new();
+
     private SceneObject _slot = null!;
+    private float _heightDp;
 
     /// <summary>The player pressed the advert.</summary>
     public event Action? Clicked;
@@ -30,6 +36,17 @@ public sealed class BannerAdView : Component
     public Vector2 Anchor { get; private set; }
 
     public bool IsShown => IsAlive && _slot.ActiveSelf;
+
+    /// <summary>A banner (not an MREC) along the top or bottom edge of the screen.</summary>
+    public bool IsEdgeStrip => _heightDp < MrecHeightDp && (Anchor.Y <= 0f || Anchor.Y >= 1f);
+
+    /// <summary>The slot's rectangle in screen pixels.</summary>
+    public Rect ScreenRect => RectTransform.Of(_slot).ScreenRect;
+
+    /// <summary>The banner strips showing now, for screens that keep clear of them.</summary>
+    public static IEnumerable<BannerAdView> ShownStrips() => s_live.Where(v => v.IsShown && v.IsEdgeStrip);
+
+    internal static void ResetAll() => s_live.Clear();
 
     /// <summary>
     /// Builds the view of <paramref name="fill"/>, hidden. A width of 0 spans the whole screen (an adaptive
@@ -56,8 +73,12 @@ public sealed class BannerAdView : Component
         }
     }
 
+    protected override void OnDestroy() => s_live.Remove(this);
+
     private void Build(Transform root, AdFill fill, Vector2 sizeDp, Vector2 anchor)
     {
+        s_live.Add(this);
+        _heightDp = sizeDp.Y;
         Fill = fill;
         Anchor = anchor;
         float height = sizeDp.Y * UnitsPerDp;
