@@ -55,13 +55,23 @@ public sealed class CanvasGroup : Component
         GroupState state = inherited;
         foreach (Component c in obj.Components)
         {
-            if (c is CanvasGroup g && g.IsAlive && g.Enabled)
+            if (c is CanvasGroup g)
             {
-                state = g.IgnoreParentGroups
-                    ? new GroupState(g._alpha, g.Interactable, g.BlocksRaycasts)
-                    : new GroupState(state.Alpha * g._alpha, state.Interactable && g.Interactable, state.BlocksRaycasts && g.BlocksRaycasts);
+                state = g.ApplyTo(state);
             }
         }
         return state;
+    }
+
+    /// <summary>This group's effect on the state above it (none while it is disabled or destroyed).</summary>
+    internal GroupState ApplyTo(GroupState state)
+    {
+        if (!IsAlive || !Enabled)
+        {
+            return state;
+        }
+        return IgnoreParentGroups
+            ? new GroupState(_alpha, Interactable, BlocksRaycasts)
+            : new GroupState(state.Alpha * _alpha, state.Interactable && Interactable, state.BlocksRaycasts && BlocksRaycasts);
     }
 }

@@ -209,7 +209,28 @@ public static class UiRenderList
         {
             return null;
         }
-        Canvas? own = obj.GetComponent<Canvas>();
+        // One look through the components finds the canvas, the mask and the groups (this runs for every
+        // UI object each frame).
+        Canvas? own = null;
+        Mask? mask = null;
+        GroupState state = inherited;
+        ComponentList components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component component = components[i];
+            if (component is CanvasGroup group)
+            {
+                state = group.ApplyTo(state);
+            }
+            else if (own is null && component is Canvas canvasHere && component.IsAlive)
+            {
+                own = canvasHere;
+            }
+            else if (mask is null && component is Mask maskHere && component.IsAlive)
+            {
+                mask = maskHere;
+            }
+        }
         if (!isLayerRoot && own is not null && own.Enabled && own.OverrideSorting && canvas.RootCanvas.RenderMode != CanvasRenderMode.WorldSpace)
         {
             return null; // hit in its own layer
@@ -218,8 +239,6 @@ public static class UiRenderList
         {
             canvas = own;
         }
-        GroupState state = CanvasGroup.Apply(obj, inherited);
-        Mask? mask = obj.GetComponent<Mask>();
         Rect? inner = clip;
         if (mask is not null && mask.Enabled)
         {
@@ -242,7 +261,6 @@ public static class UiRenderList
         {
             return null;
         }
-        ComponentList components = obj.Components;
         for (int i = components.Count - 1; i >= 0; i--)
         {
             if (components[i] is Graphic g && g.IsAlive && g.Enabled && !g.IsDestroying && g.RaycastTarget && g.HitTest(screen))
