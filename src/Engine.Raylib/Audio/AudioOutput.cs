@@ -37,6 +37,7 @@ internal sealed class AudioOutput : IDisposable
             Log.Warning("No audio device; the game runs silent.");
             return;
         }
+        AskForDeviceHeadroom();
         InitAudioDevice();
         _deviceOpen = IsAudioDeviceReady();
         if (!_deviceOpen)
@@ -82,6 +83,36 @@ internal sealed class AudioOutput : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return true;
+        }
+    }
+
+    /// <summary>
+    /// PulseAudio (and PipeWire's Pulse server) otherwise gives the stream about 19 ms of buffer,
+    /// which a busy machine or a garbage collection on the feeding thread overruns: the server then
+    /// plays exact-zero gaps. About 45-60 ms rides those out and is still short for a game's sounds.
+    /// Only asked for when the player has set no latency of their own; other back ends ignore it.
+    /// </summary>
+    private static void AskForDeviceHeadroom()
+    {
+        const string name = "PULSE_LATENCY_MSEC";
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(name)))
+        {
+            return;
+        }
+        // The sound library reads the process environment with getenv, which Environment.SetEnvironmentVariable does not reach.
+        if (!NativeLibrary.TryLoad("libc.so.6", out IntPtr libc))
+        {
+            return;
+        }
+        if (NativeLibrary.TryGetExport(libc, "setenv", out IntPtr setenv))
+        {
+            unsafe
+            {
+                fixed (byte* key = "PULSE_LATENCY_MSEC\0"u8, value = "60\0"u8)
+                {
+                    ((delegate* unmanaged[Cdecl]<byte*, byte*, int, int>)setenv)(key, value, 0);
+                }
+            }
         }
     }
 
