@@ -32,9 +32,10 @@ public static class GameSettingsBuilder
         Slider music = Row(w, "Music", "MusicSlider", 150f);
         Slider sfx = Row(w, "Effects", "SFXSlider", 40f);
         MenuUi.Label("GraphicsLabel", w, "Graphics", UiTheme.ButtonSize, UiTheme.TextLight, TextAnchor.MiddleLeft, MenuUi.Centre,
-            new Vector2(300f, 70f), new Vector2(-290f, -80f), bold: true);
-        Dropdown graphics = QualityDropdown(w, new Vector2(150f, -80f));
-        Button ghosts = MenuUi.Button(GhostsButton, w, GhostsToggle.On, ButtonStyle.Neutral, MenuUi.Centre, new Vector2(520f, 70f), new Vector2(150f, -160f));
+            new Vector2(300f, 70f), new Vector2(-290f, -60f), bold: true);
+        Dropdown graphics = QualityDropdown(w, new Vector2(150f, -60f));
+        // A clear gap under the dropdown, so the two controls read as two rows.
+        Button ghosts = MenuUi.Button(GhostsButton, w, GhostsToggle.On, ButtonStyle.Neutral, MenuUi.Centre, new Vector2(520f, 70f), new Vector2(150f, -165f));
         GhostsToggle toggle = ghosts.SceneObject.AddComponent<GhostsToggle>(t =>
         {
             t.button = ghosts;
