@@ -1,5 +1,6 @@
 using System.Numerics;
 using SummitSwing.Engine;
+using SummitSwing.Game.Platform;
 using TorvelInteractive.Mediation;
 using TorvelInteractive.Shared;
 
@@ -51,8 +52,8 @@ public abstract class TorvelAdView : Component
         AdWeave.Instance?.CrossPromoAdClicked(ReportedFormat, appName);
     }
 
-    internal static bool IsStoreLink(string? url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+    // The same rule the link opener applies, so a link accepted here is one that really opens.
+    internal static bool IsStoreLink(string? url) => NativeServices.IsWebLink(url);
 
     /// <summary>The view's video player; views without video have none.</summary>
     protected virtual VideoPlayer? VideoSource => null;

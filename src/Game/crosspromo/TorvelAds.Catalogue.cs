@@ -47,9 +47,7 @@ public partial class TorvelAds
         return request.Send();
     }
 
-    internal static bool IsBaseAddress(string text) =>
-        text.EndsWith('/') && Uri.TryCreate(text, UriKind.Absolute, out Uri? uri)
-        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && !string.IsNullOrEmpty(uri.Host);
+    internal static bool IsBaseAddress(string text) => text.EndsWith('/') && NativeServices.IsWebLink(text);
 
     /// <summary>Asks which projects this game promotes, with their promotional texts.</summary>
     private IEnumerator FetchProjectsMeta()

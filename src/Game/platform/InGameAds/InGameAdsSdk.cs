@@ -134,12 +134,12 @@ public static class InGameAdsSdk
     /// <summary>Opens a link if it is an absolute http or https address.</summary>
     public static bool OpenLink(string link)
     {
-        if (!Uri.TryCreate(link, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!NativeServices.IsWebLink(link))
         {
             Log.Warning($"GADSME: placement link refused (only http and https open): {link}");
             return false;
         }
-        return Application.OpenURL(uri.AbsoluteUri);
+        return Application.OpenURL(link);
     }
 
     internal static InGameCreative NextCreative()
