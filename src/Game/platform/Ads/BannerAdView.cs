@@ -43,8 +43,11 @@ public sealed class BannerAdView : Component
     /// <summary>The slot's rectangle in screen pixels.</summary>
     public Rect ScreenRect => RectTransform.Of(_slot).ScreenRect;
 
-    /// <summary>The banner strips showing now, for screens that keep clear of them.</summary>
-    public static IEnumerable<BannerAdView> ShownStrips() => s_live.Where(v => v.IsShown && v.IsEdgeStrip);
+    /// <summary>Every banner view alive, for screens that keep clear of the showing strips (walked each frame, without allocating).</summary>
+    internal static IReadOnlyList<BannerAdView> Live => s_live;
+
+    /// <summary>On screen now along the top or bottom edge.</summary>
+    internal bool IsShownStrip => IsShown && IsEdgeStrip;
 
     internal static void ResetAll() => s_live.Clear();
 

@@ -39,8 +39,15 @@ public sealed class BannerSafeArea : Component
         }
         float bottom = 0f;
         float top = 0f;
-        foreach (BannerAdView view in BannerAdView.ShownStrips())
+        // Indexed: this runs every race frame and must not allocate.
+        IReadOnlyList<BannerAdView> live = BannerAdView.Live;
+        for (int i = 0; i < live.Count; i++)
         {
+            BannerAdView view = live[i];
+            if (!view.IsShownStrip)
+            {
+                continue;
+            }
             Rect strip = view.ScreenRect;
             if (!strip.Overlaps(area))
             {
