@@ -220,7 +220,7 @@ public static class RaceSetup
             c.Levels = levels;
             c.TimeTrailLevel = new TimeTrailData { TimeTrailLevelObj = timeTrial ? course.Root : null };
             c.EnableReason = true;
-            c.Reasons = [new GameOverReason { Reason = "Time is up! The clock ran out before you reached the top." }];
+            c.Reasons = [new GameOverReason { Icon = RaceIcons.Stopwatch, Reason = "Time is up! The clock ran out before you reached the top." }];
             c.GameWinDelay = 2.5f;
             c.GameLooseDelay = 1f;
             c.SimpleNext = ui.SimpleNext;
