@@ -48,14 +48,14 @@ public static class GhostSetup
         obj.Transform.SetParent(racer.Transform, worldPositionStays: false);
         obj.Transform.LocalPosition = new Vector3(0f, LabelHeight, 0f);
         obj.Transform.LocalScale = new Vector3(0.01f);
-        RectTransform.Of(obj).SizeDelta = new Vector2(560f, 70f);
+        RectTransform.Of(obj).SizeDelta = new Vector2(440f, 56f);
         obj.AddComponent<Canvas>(c =>
         {
             c.RenderMode = CanvasRenderMode.WorldSpace;
             c.SortOrder = 4;
         });
-        Image plate = UiFactory.Panel("Plate", obj.Transform, UiFactory.Center, new Vector2(560f, 64f), Vector2.Zero, new Color(0.1f, 0.2f, 0.35f, 0.45f));
+        Image plate = UiFactory.Panel("Plate", obj.Transform, UiFactory.Center, new Vector2(440f, 50f), Vector2.Zero, new Color(0.1f, 0.2f, 0.35f, 0.45f));
         plate.RaycastTarget = false;
-        UiFactory.Label("Text", plate.Transform, text, 34, UiFactory.Center, new Vector2(540f, 60f), Vector2.Zero, color: new Color(0.8f, 0.92f, 1f, 0.95f), bold: true);
+        UiFactory.Label("Text", plate.Transform, text, 27, UiFactory.Center, new Vector2(424f, 46f), Vector2.Zero, color: new Color(0.8f, 0.92f, 1f, 0.95f), bold: true);
     }
 }

@@ -146,6 +146,9 @@ public static class RaceSetup
         {
             c.HideOnFinish = ui.Hud.Transform.Children.Select(t => t.SceneObject).Where(o => o != ui.CoinBalance.Transform.Parent!.SceneObject).ToList();
             c.HideOnFinish.AddRange([ui.CheckpointPanel, ui.RespawnPanel, ui.CoinsCanvas]);
+            // The results table ranks everyone; a tag of a bot still climbing would show through it.
+            c.HideOnFinish.Add(playerLabel);
+            c.HideOnFinish.AddRange(botLabels.Select(t => t.SceneObject));
             // The joystick of the scene's controls is no use once the racer has stopped.
             if (Canvas.AllCanvases.FirstOrDefault(k => k.IsRootCanvas && k.SceneObject.Name == "HUD") is { } controls)
             {
@@ -217,7 +220,7 @@ public static class RaceSetup
             c.Levels = levels;
             c.TimeTrailLevel = new TimeTrailData { TimeTrailLevelObj = timeTrial ? course.Root : null };
             c.EnableReason = true;
-            c.Reasons = [new GameOverReason { Reason = "Time is up! The clock ran out before you reached the top." }];
+            c.Reasons = [new GameOverReason { Icon = RaceIcons.Stopwatch, Reason = "Time is up! The clock ran out before you reached the top." }];
             c.GameWinDelay = 2.5f;
             c.GameLooseDelay = 1f;
             c.SimpleNext = ui.SimpleNext;

@@ -145,7 +145,7 @@ public static class RaceUi
         UiFactory.Label("Failed Title", failed.Transform, "LEVEL FAILED", 72, UiFactory.Top, new Vector2(800f, 100f), new Vector2(0f, -40f), color: new Color(1f, 0.4f, 0.35f, 1f), bold: true);
         Image reason = UiFactory.Panel("Reason Panel", failed.Transform, UiFactory.Center, new Vector2(760f, 140f), new Vector2(0f, 40f), RowColor);
         ui.ReasonPanel = reason.SceneObject;
-        ui.ReasonIcon = UiFactory.Panel("Reason Icon", reason.Transform, UiFactory.Left, new Vector2(100f, 100f), new Vector2(20f, 0f), UiFactory.Gold);
+        ui.ReasonIcon = UiFactory.Panel("Reason Icon", reason.Transform, UiFactory.Left, new Vector2(100f, 100f), new Vector2(20f, 0f), Color.White);
         ui.ReasonText = UiFactory.Label("Reason Text", reason.Transform, "", 40, UiFactory.Right, new Vector2(600f, 120f), new Vector2(-20f, 0f), TextAnchor.MiddleLeft);
         Button failedRetry = Add(buttons, UiFactory.Button(FailedRetryButton, failed.Transform, "RETRY", UiFactory.Bottom, new Vector2(340f, 100f), new Vector2(-185f, 50f), color: UiFactory.GoodButtonColor));
         Add(buttons, UiFactory.Button(FailedMenuButton, failed.Transform, "MENU", UiFactory.Bottom, new Vector2(340f, 100f), new Vector2(185f, 50f), color: UiFactory.QuietButtonColor));

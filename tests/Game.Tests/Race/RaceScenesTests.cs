@@ -77,6 +77,8 @@ public sealed class RaceScenesTests
         Assert.True(ModeManager.Instance.WinObject!.ActiveSelf);
         Assert.True(SaveData.Instance!.Coins >= 700 + 250);
         Assert.False(Component.FindObjectOfType<checkPointManager>()!.CheckpointPanel!.ActiveInHierarchy);
+        // The bots still climbing lose their rank tags too: the results table ranks them.
+        Assert.All(Component.FindObjectsOfType<CharacterStats>(), r => Assert.False(r.characterCanvas!.ActiveSelf, r.SceneObject.Name));
     }
 
     [Fact]
