@@ -5,41 +5,52 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using SummitSwing.Engine;
+using SummitSwing.Game;
 
 namespace SummitSwing.Bench;
 
 /// <summary>
-/// The floor under <see cref="GameRace"/>: Jitter2 alone, set up like our world (deterministic solver,
-/// one substep, no gravity of its own), on the same course pieces, with the racers' shapes, masses and
-/// friction, racer pairs filtered out, a continuous head, one box overlap per head per step, the push
-/// and the speed cap. The input circles clockwise like a bot's. Nothing of the engine runs in a step.
+/// The floor under <see cref="GameRace"/>: Jitter2 alone, set up like our world (deterministic solver, one
+/// substep, no gravity of its own, the same pair table), on the same course pieces, with each racer's own
+/// shapes, masses, drag and friction read from the race scene, racer pairs filtered out, a continuous head.
+/// Each step does what the hammer controller does with the physics: one box overlap per head, the jump's
+/// ground test, the push with its speed cap, the head driven by velocity, the body held in its lane. The
+/// input is the game's own: every racer's hammer offsets recorded step by step from a run of the same race
+/// (<see cref="GameRace.RecordOffsets"/>), so both climb the same way. Nothing of the engine runs in a step.
 /// </summary>
 internal sealed class BareRace
 {
     private const float Dt = 0.02f;
-    private const float Gravity = -9.81f;
+
+    private static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
 
     private readonly World _world;
     private readonly Racer[] _racers;
+    private readonly HashSet<RigidBody> _course;
     private readonly List<IDynamicTreeProxy> _candidates = new();
-    private readonly HashSet<RigidBody> _course = new();
-    private readonly SupportPrimitives.Box _box;
+    private int _step;
 
-    private BareRace(World world, Racer[] racers, SupportPrimitives.Box box)
+    private BareRace(World world, Racer[] racers, HashSet<RigidBody> course)
     {
         _world = world;
         _racers = racers;
-        _box = box;
+        _course = course;
     }
 
-    /// <summary>Copies the course and racers of a <see cref="GameRace"/> scene into a world of their own.</summary>
-    public static BareRace From(HeadlessHost game)
+    /// <summary>
+    /// Copies the course and racers of a freshly started <see cref="GameRace"/> scene into a world of their own,
+    /// as they stand after its first frame (the hammers are spawned in it); from the second step on, racer i
+    /// replays <paramref name="offsets"/>[i] (null where its controller did not act).
+    /// </summary>
+    public static BareRace From(HeadlessHost game, IReadOnlyList<Vector2?[]> offsets)
     {
+        game.Step();
         var world = new World { SolveMode = SolveMode.Deterministic, Gravity = JVector.Zero, SubstepCount = 1 };
+        JitterPairTable.Shrink(world);
         var course = new HashSet<RigidBody>();
         foreach (Collider c in Component.FindObjectsOfType<Collider>())
         {
-            if (c.IsTrigger || c.SceneObject.Layer != Game.GameLayers.Course || c.GetComponentInParent<Rigidbody>() is not null)
+            if (c.IsTrigger || c.SceneObject.Layer != GameLayers.Course || c.GetComponentInParent<Rigidbody>() is not null)
             {
                 continue;
             }
@@ -47,7 +58,7 @@ internal sealed class BareRace
             body.MotionType = MotionType.Static;
             body.Position = ToJ(c.Transform.Position);
             body.Orientation = ToJ(c.Transform.Rotation);
-            body.Friction = c.SurfaceMaterial.Friction;
+            body.Friction = c.Material?.Friction ?? PhysicMaterial.Default.Friction;
             if (c is BoxCollider box)
             {
                 Vector3 s = box.Size * c.Transform.LossyScale;
@@ -62,78 +73,101 @@ internal sealed class BareRace
         }
         world.BroadPhaseFilter = new CourseOnly(course);
 
-        Game.RacerTuning t = Game.RacerTuning.Default;
         var racers = new List<Racer>();
-        foreach (Game.RacerProgress p in Game.RaceTrack.Current!.Racers)
+        IReadOnlyList<RacerProgress> inRace = RaceTrack.Current!.Racers;
+        for (int i = 0; i < inRace.Count; i++)
         {
-            Vector3 start = p.SceneObject.Transform.Position;
+            CharacterControls cc = inRace[i].Controls!;
+            Rigidbody bodyRb = cc.SceneObject.GetComponent<Rigidbody>()!;
+            SphereCollider bodyShape = cc.SceneObject.GetComponent<SphereCollider>()!;
+            Rigidbody headRb = cc.hammerHead!.SceneObject.GetComponent<Rigidbody>()!;
+            SphereCollider headShape = cc.hammerHead.SceneObject.GetComponent<SphereCollider>()!;
+
             RigidBody body = world.CreateRigidBody();
-            body.AddShape(new SphereShape(t.BodyRadius));
-            body.Position = ToJ(start);
-            body.SetMassInertia(default, 1f / t.BodyMass, setAsInverse: true);
-            body.Friction = t.BodyFriction;
+            body.AddShape(new SphereShape(bodyShape.Radius));
+            body.Position = ToJ(cc.Transform.Position);
+            body.SetMassInertia(default, 1f / bodyRb.Mass, setAsInverse: true);
+            body.Friction = bodyShape.Material?.Friction ?? PhysicMaterial.Default.Friction;
             body.AffectedByGravity = false;
-            body.Damping = (t.BodyDrag * Dt, 0.05f * Dt);
+            body.Damping = (bodyRb.Drag * Dt, bodyRb.AngularDrag * Dt);
 
             RigidBody head = world.CreateRigidBody();
-            head.AddShape(new SphereShape(t.HeadRadius));
-            head.Position = ToJ(start + t.BodyOffset + new Vector3(Game.CharacterControls.RestPose, 0f));
-            head.SetMassInertia(default, 1f / t.HeadMass, setAsInverse: true);
-            head.Friction = t.HeadFriction;
+            head.AddShape(new SphereShape(headShape.Radius));
+            head.Position = ToJ(cc.hammerHead.Position);
+            head.Orientation = ToJ(cc.hammerHead.Rotation);
+            head.SetMassInertia(default, 1f / headRb.Mass, setAsInverse: true);
+            head.Friction = headShape.Material?.Friction ?? PhysicMaterial.Default.Friction;
             head.AffectedByGravity = false;
+            head.Damping = (headRb.Drag * Dt, headRb.AngularDrag * Dt);
             head.EnableCcd = true;
-            racers.Add(new Racer(body, head, start.Z, racers.Count * 0.37f));
+
+            float cap = CharacterControls.IsCappedName(cc.SceneObject.Name) ? cc.MaxVelocity : cc.velocityMaxSimple;
+            racers.Add(new Racer(body, head, cc, bodyRb.Mass, cap, offsets[i]));
         }
-        var result = new BareRace(world, racers.ToArray(), SupportPrimitives.CreateBox(ToJ(t.BoxSize)));
-        result._course.UnionWith(course);
-        return result;
+        return new BareRace(world, racers.ToArray(), course) { _step = 1 };
     }
 
-    /// <summary>One step: every racer's controller work, then the world step.</summary>
+    /// <summary>One step: every racer's controller work on its recorded offset, then the world step.</summary>
     public void Step()
     {
-        Game.RacerTuning t = Game.RacerTuning.Default;
         foreach (Racer r in _racers)
         {
-            r.Angle += Dt * 0.9f * MathF.Tau;
-            var aim = new Vector3(MathF.Sin(r.Angle), MathF.Cos(r.Angle), 0f) * (0.95f * t.MaxRange);
-            Vector3 head = ToV(r.Head.Position);
             Vector3 body = ToV(r.Body.Position);
-            Vector3 velocity = ToV(r.Body.Velocity) + new Vector3(0f, Gravity * Dt, 0f);
-            if (Touches(head))
+            Vector3 velocity = ToV(r.Body.Velocity);
+            Vector3 pushed = Vector3.Zero;
+            if (_step < r.Offsets.Length && r.Offsets[_step] is { } offset)
             {
-                Vector3 wanted = head - aim - t.BodyOffset;
-                velocity += (wanted - body) * t.PushForce * Dt / t.BodyMass;
-                var planar = new Vector2(velocity.X, velocity.Y);
-                if (planar.Length() > t.VelocityMaxSimple)
+                var aim = new Vector3(offset, 0f);
+                Vector3 head = ToV(r.Head.Position);
+                if (Touches(r.BoxHalfSize, head, r.HeadRotation))
                 {
-                    planar = Vector2.Normalize(planar) * t.VelocityMaxSimple;
+                    if (aim.Y < CharacterControls.JumpThreshold && Touches(r.GroundRadius, body))
+                    {
+                        pushed += CharacterControls.JumpForce;
+                    }
+                    pushed += (head - aim - r.BodyOffset - body) * r.PushForce;
+                    var planar = new Vector2(velocity.X, velocity.Y);
+                    if (planar.LengthSquared() > r.Cap * r.Cap)
+                    {
+                        planar = Vector2.Normalize(planar) * r.Cap;
+                    }
+                    velocity = new Vector3(planar, 0f);
                 }
-                velocity = new Vector3(planar, 0f);
+                Vector3 anchor = body + r.BodyOffset;
+                Vector3 next = head + (anchor + aim - head) * r.HammerLerp;
+                r.Head.Velocity = ToJ((next - head) / Dt);
+                Vector3 handle = next - anchor;
+                if (handle.LengthSquared() > 1e-10f)
+                {
+                    r.HeadRotation = Mathx.FromToRotation(Vector3.UnitX, handle);
+                    r.Head.Orientation = ToJ(r.HeadRotation);
+                }
             }
+            // Forces and gravity act in the coming step, as velocity changes; the lane (z) is frozen.
+            velocity += pushed * (Dt / r.Mass) + Gravity * Dt;
             velocity.Z = 0f;
             r.Body.Velocity = ToJ(velocity);
-            Vector3 anchor = body + t.BodyOffset;
-            Vector3 next = head + (anchor + aim - head) * t.HammerLerp;
-            r.Head.Velocity = ToJ((next - head) / Dt);
         }
         _world.Step(Dt, multiThread: false);
         foreach (Racer r in _racers)
         {
-            // Frozen z, as the game's bodies are.
             JVector p = r.Body.Position;
             r.Body.Position = new JVector(p.X, p.Y, r.LaneZ);
         }
+        _step++;
     }
 
     /// <summary>Sum of the bodies' heights, to compare with the game's racers.</summary>
     public float SummedHeight() => _racers.Sum(r => r.Body.Position.Y);
 
-    private bool Touches(Vector3 head)
+    private bool Touches(SupportPrimitives.Box box, Vector3 at, Quaternion turn) => Overlaps(in box, ToJ(at), ToJ(turn));
+
+    private bool Touches(SupportPrimitives.Sphere sphere, Vector3 at) => Overlaps(in sphere, ToJ(at), JQuaternion.Identity);
+
+    private bool Overlaps<T>(in T support, JVector position, JQuaternion rotation)
+        where T : ISupportMappable
     {
-        JVector position = ToJ(head);
-        JQuaternion rotation = JQuaternion.Identity;
-        ShapeHelper.CalculateBoundingBox(in _box, in rotation, in position, out JBoundingBox bounds);
+        ShapeHelper.CalculateBoundingBox(in support, in rotation, in position, out JBoundingBox bounds);
         _candidates.Clear();
         _world.DynamicTree.Query(_candidates, in bounds);
         foreach (IDynamicTreeProxy proxy in _candidates)
@@ -142,7 +176,7 @@ internal sealed class BareRace
             {
                 JQuaternion q = owner.Orientation;
                 JVector p = owner.Position;
-                if (NarrowPhase.Overlap(in _box, in shape, in rotation, in q, in position, in p))
+                if (NarrowPhase.Overlap(in support, in shape, in rotation, in q, in position, in p))
                 {
                     return true;
                 }
@@ -157,12 +191,20 @@ internal sealed class BareRace
 
     private static Vector3 ToV(JVector v) => new(v.X, v.Y, v.Z);
 
-    private sealed class Racer(RigidBody body, RigidBody head, float laneZ, float angle)
+    private sealed class Racer(RigidBody body, RigidBody head, CharacterControls cc, float mass, float cap, Vector2?[] offsets)
     {
         public RigidBody Body { get; } = body;
         public RigidBody Head { get; } = head;
-        public float LaneZ { get; } = laneZ;
-        public float Angle { get; set; } = angle;
+        public float LaneZ { get; } = cc.Transform.Position.Z;
+        public float Mass { get; } = mass;
+        public Vector3 BodyOffset { get; } = cc.bodyOffset;
+        public float PushForce { get; } = cc.PushForce;
+        public float HammerLerp { get; } = cc.hammerLerp;
+        public float Cap { get; } = cap;
+        public SupportPrimitives.Box BoxHalfSize { get; } = SupportPrimitives.CreateBox(ToJ(cc.boxSize));
+        public SupportPrimitives.Sphere GroundRadius { get; } = SupportPrimitives.CreateSphere(cc.sphereRadius);
+        public Vector2?[] Offsets { get; } = offsets;
+        public Quaternion HeadRotation { get; set; } = cc.hammerHead!.Rotation;
     }
 
     /// <summary>Racers touch only the course, never each other or their own heads.</summary>

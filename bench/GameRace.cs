@@ -1,3 +1,4 @@
+using System.Numerics;
 using SummitSwing.Engine;
 using SummitSwing.Game;
 using TorvelInteractive.BaseKit.Generic;
@@ -26,6 +27,28 @@ internal static class GameRace
         host.Runtime.Scenes.Register(SceneName, () => Build(racers));
         host.Runtime.Scenes.LoadNow(SceneName);
         return host;
+    }
+
+    /// <summary>
+    /// Runs the race for <paramref name="frames"/> frames and returns, per racer, the hammer offset its controller
+    /// acted on in each step (null where it did not act): the input <see cref="BareRace"/> replays.
+    /// </summary>
+    public static List<Vector2?[]> RecordOffsets(int racers, int frames)
+    {
+        HeadlessHost host = Start(racers);
+        IReadOnlyList<RacerProgress> inRace = RaceTrack.Current!.Racers;
+        var offsets = inRace.Select(_ => new Vector2?[frames]).ToList();
+        int frame = 0;
+        for (int i = 0; i < inRace.Count; i++)
+        {
+            Vector2?[] mine = offsets[i];
+            inRace[i].Controls!.StepTaken += (_, step) => mine[frame] = new Vector2(step.OffsetX, step.OffsetY);
+        }
+        for (; frame < frames; frame++)
+        {
+            host.Step();
+        }
+        return offsets;
     }
 
     /// <summary>Sum of the racers' heights: a bench whose racers fell off the course shows it here.</summary>

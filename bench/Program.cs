@@ -5,9 +5,9 @@ if (args is ["--heights", var count])
 {
     // Shows that the race benchmark's racers climb and stay on the course: summed heights as the race goes.
     int racers = int.Parse(count, System.Globalization.CultureInfo.InvariantCulture);
+    var offsets = GameRace.RecordOffsets(racers, 6001);
+    BareRace bare = BareRace.From(GameRace.Start(racers), offsets);
     var game = GameRace.Start(racers);
-    BareRace bare = BareRace.From(GameRace.Start(racers));
-    game = GameRace.Start(racers);
     for (int frame = 0; frame <= 6000; frame++)
     {
         if (frame % 500 == 0)

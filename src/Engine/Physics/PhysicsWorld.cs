@@ -335,6 +335,7 @@ public sealed class PhysicsWorld
             Gravity = JVector.Zero,
         };
         world.BroadPhaseFilter = new CollisionFilterAdapter(this);
+        JitterPairTable.Shrink(world);
         Logger.Listener ??= ForwardJitterLog;
         GC.AddMemoryPressure(NativeFootprint);
         _world = world;
