@@ -77,7 +77,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
         using (probe)
         {
             SetTraceLogLevel(TraceLogLevel.Warning);
-            SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            // No multisampled window: the 3D pass multisamples into a framebuffer of its own when the
+            // quality level asks (see MultisampleTarget).
+            SetConfigFlags(ConfigFlags.ResizableWindow);
             InitWindow(Math.Max(options.Width, MinWidth), Math.Max(options.Height, MinHeight), options.Title);
         }
         if (!IsWindowReady())

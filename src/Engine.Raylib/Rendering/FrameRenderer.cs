@@ -8,7 +8,7 @@ namespace SummitSwing.Engine.Raylib;
 /// <summary>
 /// Draws one frame: the 3D pass (into a smaller target when the quality level scales the resolution
 /// down, then stretched over the window), then the UI canvases in order at full resolution.
-/// Multisampling follows the quality level.
+/// A level with anti-aliasing draws the 3D pass multisampled and resolves it.
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
@@ -17,9 +17,9 @@ internal sealed class FrameRenderer : IDisposable
     private readonly TextureCache _textures = new();
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
+    private readonly MultisampleTarget _multisampled = new();
     private RenderTexture2D _scaled;
     private bool _hasScaled;
-    private bool? _multisample;
 
     public FrameRenderer(string fontFolder)
     {
@@ -51,19 +51,27 @@ internal sealed class FrameRenderer : IDisposable
         int width = GetScreenWidth();
         int height = GetScreenHeight();
         QualityLevel quality = QualitySettings.Current;
-        ApplyMultisample(quality.AntiAliasing > 0);
         _scene.DrawTargets(runtime, quality);
         (int w, int h) = ScaledSize(width, height, quality.ResolutionScale);
-        if (w == width && h == height)
+        bool scaled = w != width || h != height;
+        if (quality.AntiAliasing > 0 && _multisampled.Begin(w, h, quality.AntiAliasing))
         {
             _scene.Draw(runtime, quality);
+            _multisampled.EndInto(scaled ? Target(w, h).Id : 0);
+        }
+        else if (scaled)
+        {
+            BeginTextureMode(Target(w, h));
+            _scene.Draw(runtime, quality);
+            EndTextureMode();
         }
         else
         {
-            RenderTexture2D target = Target(w, h);
-            BeginTextureMode(target);
             _scene.Draw(runtime, quality);
-            EndTextureMode();
+        }
+        if (scaled)
+        {
+            RenderTexture2D target = Target(w, h);
             ClearBackground(RlColor.Black);
             // Copy, not blend: see-through surfaces left the target's alpha below 1.
             // Render textures are stored bottom row first: flip while stretching.
@@ -83,6 +91,7 @@ internal sealed class FrameRenderer : IDisposable
         {
             UnloadRenderTexture(_scaled);
         }
+        _multisampled.Dispose();
         _scene.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
@@ -103,14 +112,5 @@ internal sealed class FrameRenderer : IDisposable
         SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
         _hasScaled = true;
         return _scaled;
-    }
-
-    private void ApplyMultisample(bool on)
-    {
-        if (_multisample != on)
-        {
-            _multisample = on;
-            GlNative.SetMultisample(on);
-        }
     }
 }

@@ -8,6 +8,9 @@ namespace SummitSwing.Engine.Raylib;
 /// The one shader of the 3D pass: a directional light, ambient light and distance fog that fades
 /// into the sky colour. Lighting is two-sided (meshes are drawn without culling, see SceneRenderer),
 /// and unlit materials skip the light but keep the fog.
+/// It is compiled in variants (cut-out or not, textured or not, lit or not) chosen per draw, so a
+/// surface pays only for what it uses: above all, only cut-out surfaces carry a discard, which on a
+/// software rasteriser would otherwise shade every hidden pixel before its depth test.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -34,8 +37,8 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
-        #version 330
+    // CUTOUT, TEXTURED and LIT are defined per variant above this text.
+    private const string FragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -53,25 +56,29 @@ internal sealed class LitShader : IDisposable
         uniform float fogEnd;
         uniform float fogDensity;
         uniform float fogAmount;
-        uniform int unlit;
         uniform int alphaMode;
         uniform float alphaCutoff;
         out vec4 finalColor;
         void main()
         {
+        #if TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            if (alphaMode == 1 && base.a < alphaCutoff) discard;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
+        #if CUTOUT
+            if (base.a < alphaCutoff) discard;
+        #endif
             if (alphaMode != 2) base.a = 1.0;
             vec3 rgb = base.rgb;
-            if (unlit == 0)
-            {
-                vec3 n = normalize(fragNormal);
-                vec3 toEye = normalize(viewPosition - fragPosition);
-                // Drawn without culling: light the side that faces the eye.
-                if (dot(n, toEye) < 0.0) n = -n;
-                float diffuse = max(dot(n, -lightDirection), 0.0);
-                rgb = base.rgb * (ambientColor + lightColor * diffuse);
-            }
+        #if LIT
+            vec3 n = normalize(fragNormal);
+            vec3 toEye = normalize(viewPosition - fragPosition);
+            // Drawn without culling: light the side that faces the eye.
+            if (dot(n, toEye) < 0.0) n = -n;
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            rgb = base.rgb * (ambientColor + lightColor * diffuse);
+        #endif
             rgb += emissionColor;
             float fog = 0.0;
             float d = length(viewPosition - fragPosition);
@@ -82,42 +89,15 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int _lightDirection;
-    private readonly int _lightColor;
-    private readonly int _ambientColor;
-    private readonly int _emissionColor;
-    private readonly int _viewPosition;
-    private readonly int _fogColor;
-    private readonly int _fogMode;
-    private readonly int _fogStart;
-    private readonly int _fogEnd;
-    private readonly int _fogDensity;
-    private readonly int _unlit;
-    private readonly int _alphaMode;
-    private readonly int _alphaCutoff;
-    private readonly int _fogAmount;
+    private readonly Variant?[] _variants = new Variant?[8];
+    private FrameLighting _frame;
+    private bool _hasFrame;
 
     public LitShader()
     {
-        Shader = LoadShaderFromMemory(VertexSource, FragmentSource);
-        IsValid = IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
-        _lightDirection = GetShaderLocation(Shader, "lightDirection");
-        _lightColor = GetShaderLocation(Shader, "lightColor");
-        _ambientColor = GetShaderLocation(Shader, "ambientColor");
-        _emissionColor = GetShaderLocation(Shader, "emissionColor");
-        _viewPosition = GetShaderLocation(Shader, "viewPosition");
-        _fogColor = GetShaderLocation(Shader, "fogColor");
-        _fogMode = GetShaderLocation(Shader, "fogMode");
-        _fogStart = GetShaderLocation(Shader, "fogStart");
-        _fogEnd = GetShaderLocation(Shader, "fogEnd");
-        _fogDensity = GetShaderLocation(Shader, "fogDensity");
-        _unlit = GetShaderLocation(Shader, "unlit");
-        _alphaMode = GetShaderLocation(Shader, "alphaMode");
-        _alphaCutoff = GetShaderLocation(Shader, "alphaCutoff");
-        _fogAmount = GetShaderLocation(Shader, "fogAmount");
+        // The plain lit surface is compiled now, so a driver that refuses the program is known at once.
+        IsValid = For(lit: true, textured: false, cutout: false) is not null;
     }
-
-    public Shader Shader { get; }
 
     /// <summary>False when the driver refused the program (raylib then falls back to its default shader).</summary>
     public bool IsValid { get; }
@@ -125,34 +105,156 @@ internal sealed class LitShader : IDisposable
     /// <summary>Sets what stays the same for a whole frame. Directions and positions are in the drawing space.</summary>
     public void SetFrame(in FrameLighting lighting)
     {
-        Vec3(_lightDirection, Vector3.Normalize(lighting.LightDirection));
-        Vec3(_lightColor, lighting.LightColor);
-        Vec3(_ambientColor, lighting.Ambient);
-        Vec3(_viewPosition, lighting.ViewPosition);
-        Vec3(_fogColor, lighting.FogColor);
-        SetShaderValue(Shader, _fogMode, (int)lighting.Fog, ShaderUniformDataType.Int);
-        SetShaderValue(Shader, _fogStart, lighting.FogStart, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, _fogEnd, lighting.FogEnd, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, _fogDensity, lighting.FogDensity, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, _fogAmount, Math.Clamp(lighting.FogAmount, 0f, 1f), ShaderUniformDataType.Float);
+        _frame = lighting;
+        _hasFrame = true;
+        foreach (Variant? v in _variants)
+        {
+            v?.MarkFrameStale();
+        }
     }
 
-    /// <summary>Sets what changes per material.</summary>
-    public void SetMaterial(bool unlit, Vector3 emission, SurfaceAlpha alpha, float cutoff)
+    /// <summary>The program for a surface, with its frame and material values set; null when it could not be compiled.</summary>
+    public Shader? Select(bool unlit, bool textured, Vector3 emission, SurfaceAlpha alpha, float cutoff)
     {
-        SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
-        Vec3(_emissionColor, emission);
-        SetShaderValue(Shader, _alphaMode, (int)alpha, ShaderUniformDataType.Int);
-        SetShaderValue(Shader, _alphaCutoff, cutoff, ShaderUniformDataType.Float);
+        Variant? v = For(!unlit, textured, alpha == SurfaceAlpha.Cutout);
+        if (v is null)
+        {
+            return null;
+        }
+        if (_hasFrame)
+        {
+            v.ApplyFrame(_frame);
+        }
+        v.SetMaterial(emission, alpha, cutoff);
+        return v.Shader;
     }
 
     public void Dispose()
     {
-        if (IsValid)
+        foreach (Variant? v in _variants)
         {
-            UnloadShader(Shader);
+            v?.Dispose();
         }
     }
 
-    private void Vec3(int location, Vector3 value) => SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+    internal static string FragmentSource(bool lit, bool textured, bool cutout) =>
+        $"#version 330\n#define LIT {(lit ? 1 : 0)}\n#define TEXTURED {(textured ? 1 : 0)}\n#define CUTOUT {(cutout ? 1 : 0)}\n{FragmentBody}";
+
+    private Variant? For(bool lit, bool textured, bool cutout)
+    {
+        int index = (lit ? 1 : 0) | (textured ? 2 : 0) | (cutout ? 4 : 0);
+        if (_variants[index] is { } known)
+        {
+            return known.IsValid ? known : null;
+        }
+        var made = new Variant(LoadShaderFromMemory(VertexSource, FragmentSource(lit, textured, cutout)));
+        if (!made.IsValid)
+        {
+            Log.Error($"The lit shader variant (lit {lit}, textured {textured}, cut-out {cutout}) did not compile.");
+        }
+        _variants[index] = made;
+        return made.IsValid ? made : null;
+    }
+
+    private sealed class Variant : IDisposable
+    {
+        private readonly int _lightDirection;
+        private readonly int _lightColor;
+        private readonly int _ambientColor;
+        private readonly int _emissionColor;
+        private readonly int _viewPosition;
+        private readonly int _fogColor;
+        private readonly int _fogMode;
+        private readonly int _fogStart;
+        private readonly int _fogEnd;
+        private readonly int _fogDensity;
+        private readonly int _alphaMode;
+        private readonly int _alphaCutoff;
+        private readonly int _fogAmount;
+        private bool _frameSet;
+
+        public Variant(Shader shader)
+        {
+            Shader = shader;
+            IsValid = IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
+            _lightDirection = GetShaderLocation(shader, "lightDirection");
+            _lightColor = GetShaderLocation(shader, "lightColor");
+            _ambientColor = GetShaderLocation(shader, "ambientColor");
+            _emissionColor = GetShaderLocation(shader, "emissionColor");
+            _viewPosition = GetShaderLocation(shader, "viewPosition");
+            _fogColor = GetShaderLocation(shader, "fogColor");
+            _fogMode = GetShaderLocation(shader, "fogMode");
+            _fogStart = GetShaderLocation(shader, "fogStart");
+            _fogEnd = GetShaderLocation(shader, "fogEnd");
+            _fogDensity = GetShaderLocation(shader, "fogDensity");
+            _alphaMode = GetShaderLocation(shader, "alphaMode");
+            _alphaCutoff = GetShaderLocation(shader, "alphaCutoff");
+            _fogAmount = GetShaderLocation(shader, "fogAmount");
+        }
+
+        public Shader Shader { get; }
+
+        public bool IsValid { get; }
+
+        public void MarkFrameStale() => _frameSet = false;
+
+        public void ApplyFrame(in FrameLighting lighting)
+        {
+            if (_frameSet)
+            {
+                return;
+            }
+            _frameSet = true;
+            Vec3(_lightDirection, Vector3.Normalize(lighting.LightDirection));
+            Vec3(_lightColor, lighting.LightColor);
+            Vec3(_ambientColor, lighting.Ambient);
+            Vec3(_viewPosition, lighting.ViewPosition);
+            Vec3(_fogColor, lighting.FogColor);
+            Int(_fogMode, (int)lighting.Fog);
+            Float(_fogStart, lighting.FogStart);
+            Float(_fogEnd, lighting.FogEnd);
+            Float(_fogDensity, lighting.FogDensity);
+            Float(_fogAmount, Math.Clamp(lighting.FogAmount, 0f, 1f));
+        }
+
+        public void SetMaterial(Vector3 emission, SurfaceAlpha alpha, float cutoff)
+        {
+            Vec3(_emissionColor, emission);
+            Int(_alphaMode, (int)alpha);
+            Float(_alphaCutoff, cutoff);
+        }
+
+        public void Dispose()
+        {
+            if (IsValid)
+            {
+                UnloadShader(Shader);
+            }
+        }
+
+        // A name the compiler dropped (unused in this variant) has no location: nothing to set.
+        private void Vec3(int location, Vector3 value)
+        {
+            if (location >= 0)
+            {
+                SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+            }
+        }
+
+        private void Int(int location, int value)
+        {
+            if (location >= 0)
+            {
+                SetShaderValue(Shader, location, value, ShaderUniformDataType.Int);
+            }
+        }
+
+        private void Float(int location, float value)
+        {
+            if (location >= 0)
+            {
+                SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+            }
+        }
+    }
 }

@@ -32,22 +32,20 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader _shader;
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures;
-    private readonly Dictionary<(Sprite, bool, bool), EngineMesh> _spriteQuads = new();
+    private readonly Dictionary<(Sprite, bool, bool, bool), (EngineMesh Mesh, int Version)> _spriteQuads = new();
     private readonly EngineMaterial _fallbackMaterial = new(new EngineColor(0.8f, 0.8f, 0.8f), "Default");
     private readonly List<DrawCall> _opaque = new();
     private readonly List<DrawCall> _blended = new();
     private RlMaterial _material;
     private readonly RlTexture _white;
+    private readonly Shader _plainShader;
 
     public SceneRenderer(LitShader shader, TextureCache textures)
     {
         _shader = shader;
         _textures = textures;
         _material = LoadMaterialDefault();
-        if (shader.IsValid)
-        {
-            _material.Shader = shader.Shader;
-        }
+        _plainShader = _material.Shader;
         _white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -240,8 +238,10 @@ internal sealed class SceneRenderer : IDisposable
                     }
                     break;
                 case SpriteRenderer { Sprite: { } sprite } spriteRenderer:
-                    EngineMesh quad = SpriteQuad(sprite, spriteRenderer.FlipX, spriteRenderer.FlipY);
-                    Add(new DrawCall(quad, 0, spriteRenderer.GetDrawMaterial(0), spriteRenderer.Transform.LocalToWorld, depth,
+                    EngineMaterial? spriteMaterial = spriteRenderer.GetDrawMaterial(0);
+                    bool trim = spriteMaterial is null || SpriteMesh.CanTrim(spriteMaterial.SourceBlend, spriteMaterial.DestinationBlend);
+                    EngineMesh quad = SpriteQuad(sprite, spriteRenderer.FlipX, spriteRenderer.FlipY, trim);
+                    Add(new DrawCall(quad, 0, spriteMaterial, spriteRenderer.Transform.LocalToWorld, depth,
                         renderer.SortingOrder, sprite.Texture, spriteRenderer.Color), transparent: true);
                     break;
             }
@@ -314,8 +314,9 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.EnableBackfaceCulling();
             Rlgl.SetCullFace(CullFaceFor(call.Model));
         }
-        _shader.SetMaterial(unlit, emission, alpha, cutoff);
-        RlTexture gpu = _textures.Get(texture) ?? _white;
+        RlTexture? uploaded = _textures.Get(texture);
+        RlTexture gpu = uploaded ?? _white;
+        _material.Shader = _shader.Select(unlit, uploaded is not null, emission, alpha, cutoff) ?? _plainShader;
         unsafe
         {
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
@@ -328,28 +329,16 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private EngineMesh SpriteQuad(Sprite sprite, bool flipX, bool flipY)
+    private EngineMesh SpriteQuad(Sprite sprite, bool flipX, bool flipY, bool trim)
     {
-        if (_spriteQuads.TryGetValue((sprite, flipX, flipY), out EngineMesh? quad))
+        var key = (sprite, flipX, flipY, trim);
+        int version = sprite.Texture?.Version ?? 0;
+        if (_spriteQuads.TryGetValue(key, out var known) && known.Version == version)
         {
-            return quad;
+            return known.Mesh;
         }
-        Bounds b = sprite.Bounds;
-        Rect uv = sprite.UvRect;
-        float u0 = flipX ? uv.XMax : uv.XMin, u1 = flipX ? uv.XMin : uv.XMax;
-        float v0 = flipY ? uv.YMax : uv.YMin, v1 = flipY ? uv.YMin : uv.YMax;
-        // Corners clockwise as seen from -z, the side a sprite faces.
-        quad = new EngineMesh("Sprite " + sprite.Name)
-        {
-            Vertices =
-            [
-                new(b.Min.X, b.Min.Y, 0f), new(b.Min.X, b.Max.Y, 0f), new(b.Max.X, b.Max.Y, 0f), new(b.Max.X, b.Min.Y, 0f),
-            ],
-        };
-        quad.Normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ];
-        quad.Uv = [new(u0, v0), new(u0, v1), new(u1, v1), new(u1, v0)];
-        quad.Triangles = [0, 1, 2, 0, 2, 3];
-        _spriteQuads[(sprite, flipX, flipY)] = quad;
+        EngineMesh quad = SpriteMesh.Build(sprite, flipX, flipY, trim);
+        _spriteQuads[key] = (quad, version);
         return quad;
     }
 

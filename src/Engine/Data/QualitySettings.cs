@@ -14,7 +14,7 @@ public static class QualitySettings
     ];
 
     // A software rasteriser (Mesa's llvmpipe) pays for multisampling on the CPU: 4x halves its frame rate,
-    // so there every level but the top one draws without it, and the default holds 120 FPS at 1280x720.
+    // so there every level but the top one draws without it.
     private static readonly QualityLevel[] SoftwareLevels =
         [.. Levels.Select((l, i) => i < Levels.Length - 1 ? l with { AntiAliasing = 0 } : l)];
 
