@@ -32,7 +32,11 @@ public sealed record RacerTuning
     public float MaxVelocity { get; init; } = 6f;
     public float MaxRange { get; init; } = 2f;
     public float HammerLerp { get; init; } = 0.3f;
-    public float GroundSphereRadius { get; init; } = 1f;
+    /// <summary>
+    /// Radius of the controller's ground test around the body (the jump pushes only while it touches):
+    /// 0.2 past the pot, so the jump lifts a racer whose pot is on the ground, not one already in the air beside a face.
+    /// </summary>
+    public float GroundSphereRadius { get; init; } = 0.7f;
 
     /// <summary>Radius of a bot's own ground test around its body.</summary>
     public float BotGroundRadius { get; init; } = 0.6f;

@@ -91,7 +91,7 @@ public sealed class CharacterControlsTests
         forces.Attach(rig);
         if (ground)
         {
-            HammerRig.Ground(-3f, 3f, topY: -0.3f); // within the grounded test's reach, not touching the body
+            HammerRig.Ground(-3f, 3f, topY: Spot.Y - 0.6f); // within the grounded test's reach, not touching the body
         }
         if (touching)
         {

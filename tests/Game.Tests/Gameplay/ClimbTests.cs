@@ -112,6 +112,54 @@ public sealed class ClimbTests
     }
 
     [Theory]
+    [InlineData(-0.5f, -2f, true)] // pushing down just behind the planted head: it holds and levers
+    [InlineData(-2f, -0.5f, false)] // pulling far back: the head slides off the edge
+    public void A_head_planted_on_a_ledge_top_holds_while_pushed_down_and_slides_off_when_pulled_back(float behind, float below, bool climbs)
+    {
+        const float edge = 2f, top = 1.75f;
+        using var fx = new GameFixture();
+        CodeCourse.Box(null, "Wall", new Vector3(-3f, 3f, 0f), new Vector3(2f, 12f, 4f));
+        HammerRig.Ground(-2f, edge, topY: 0f);
+        HammerRig.Ground(edge, 12f, topY: top, thickness: 3f, tag: "Hurdle");
+        var rig = new HammerRig(ControlTypes.MOBILE, new Vector3(1.2f, 0.5f, 0f));
+        var stick = new JoystickControl(PlayerInput.JoystickName);
+        JoystickControl.Register(stick);
+        fx.Host.Step(25);
+        void Aim(Vector2 worldPoint)
+        {
+            Vector3 a = rig.Controls.Anchor;
+            stick.SetValue((worldPoint - new Vector2(a.X, a.Y)) / rig.Controls.maxRange);
+            fx.Host.Step();
+        }
+
+        // Lift the head over the edge, then set it down on the top, half a unit in.
+        for (int i = 0; i < 20; i++)
+        {
+            Aim(new Vector2(edge - 0.1f, top + 0.9f));
+        }
+        for (int i = 0; i < 20 && !rig.Controls.HammerIsColliding(); i++)
+        {
+            Aim(new Vector2(edge + 0.5f, top - 0.15f));
+        }
+        Assert.True(rig.Controls.HammerIsColliding() && rig.HeadPosition.X > edge, $"the head did not land on the top: {rig.HeadPosition}");
+
+        // Keep the requested point at the same place relative to where the head is, as a hand following it does.
+        bool up = false;
+        for (int i = 0; i < 75 && !up; i++)
+        {
+            Vector3 h = rig.HeadPosition;
+            Aim(new Vector2(h.X + behind, h.Y + below));
+            up = rig.Root.Transform.Position is { X: > edge + 0.3f, Y: > top + 0.45f };
+        }
+
+        Assert.True(climbs == up, $"racer ended at {rig.Root.Transform.Position}, head at {rig.HeadPosition}");
+        if (!climbs)
+        {
+            Assert.True(rig.HeadPosition.X < edge, $"the head stayed on the top at {rig.HeadPosition}");
+        }
+    }
+
+    [Theory]
     [InlineData(-1f, true)] // requested 2 below: past the jump threshold
     [InlineData(-0.5f, false)] // requested 1 below: the push alone, the body stays down
     public void Pulling_the_stick_down_jumps_only_past_the_threshold(float down, bool jumps)
