@@ -392,8 +392,11 @@ public sealed partial class Animator : Component
         }
         double length = clip.Length;
         double local = length <= 0 ? 0 : clip.IsLooping ? time % length : Math.Min(time, length);
-        foreach (AnimationCurveBinding binding in clip.Curves)
+        IReadOnlyList<AnimationCurveBinding> curves = clip.Curves;
+        // By index: a foreach over the list interface would allocate an enumerator every frame.
+        for (int i = 0; i < curves.Count; i++)
         {
+            AnimationCurveBinding binding = curves[i];
             if (!_bindings.TryGetValue(binding, out Action<float>? setter))
             {
                 setter = AnimationBindingResolver.Resolve(binding, SceneObject, out string? problem);

@@ -75,6 +75,10 @@ public abstract class Component : EngineObject
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false)
         where T : class => Runtime.Current.FindComponents<T>(includeInactive);
 
+    /// <summary>Like <see cref="FindObjectsOfType{T}(bool)"/> into a list the caller keeps (appended to), for searches made every frame.</summary>
+    public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false)
+        where T : class => Runtime.Current.FindComponents(results, includeInactive);
+
     /// <summary>Starts a timed routine; it runs to its first wait at once.</summary>
     public Routine? StartRoutine(IEnumerator routine) => SceneObject.Runtime.Routines.Start(this, routine);
 

@@ -240,25 +240,33 @@ public sealed partial class Runtime
     internal List<T> FindComponents<T>(bool includeInactive)
         where T : class
     {
-        var active = new List<T>();
-        var inactive = new List<T>();
+        var found = new List<T>();
+        FindComponents(found, includeInactive);
+        return found;
+    }
+
+    /// <summary>Appends the live components of type T to <paramref name="into"/>: those on active objects, then (when asked) the rest.</summary>
+    internal void FindComponents<T>(List<T> into, bool includeInactive)
+        where T : class
+    {
         foreach (Component c in ComponentsOfType(typeof(T)))
         {
-            if (!c.IsAlive || c.IsDestroying || c.SceneObject.IsDestroying)
+            if (c.IsAlive && !c.IsDestroying && !c.SceneObject.IsDestroying && c.SceneObject.ActiveInHierarchy)
             {
-                continue;
-            }
-            if (c.SceneObject.ActiveInHierarchy)
-            {
-                active.Add((T)(object)c);
-            }
-            else if (includeInactive)
-            {
-                inactive.Add((T)(object)c);
+                into.Add((T)(object)c);
             }
         }
-        active.AddRange(inactive);
-        return active;
+        if (!includeInactive)
+        {
+            return;
+        }
+        foreach (Component c in ComponentsOfType(typeof(T)))
+        {
+            if (c.IsAlive && !c.IsDestroying && !c.SceneObject.IsDestroying && !c.SceneObject.ActiveInHierarchy)
+            {
+                into.Add((T)(object)c);
+            }
+        }
     }
 
     /// <summary>The first live component of type T, on an active object if any (else an inactive one when asked), without allocating.</summary>

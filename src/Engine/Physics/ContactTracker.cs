@@ -25,6 +25,11 @@ internal sealed class ContactTracker
     private readonly List<Component> _receivers = new();
     private readonly List<ColliderPair> _order = new();
     private readonly Dictionary<ColliderPair, List<RawContact>> _newContacts = new();
+    // The points of new contacts wait in these lists until their callbacks went out; the lists go round again.
+    private readonly Stack<List<RawContact>> _spareLists = new();
+    // One report per side, filled anew for every callback (see Collision).
+    private readonly Collision _reportA = new();
+    private readonly Collision _reportB = new();
     private HashSet<ColliderPair> _touching = new();
     private HashSet<ColliderPair> _touchingNext = new();
     private HashSet<ColliderPair> _inside = new();
@@ -59,6 +64,13 @@ internal sealed class ContactTracker
     {
         _touching.RemoveWhere(p => p.Involves(c));
         _inside.RemoveWhere(p => p.Involves(c));
+        foreach (ContactEvent e in _pending)
+        {
+            if (e.Pair.Involves(c))
+            {
+                Return(e.Contacts);
+            }
+        }
         _pending.RemoveAll(e => e.Pair.Involves(c));
     }
 
@@ -79,6 +91,7 @@ internal sealed class ContactTracker
             // A collider switched off by an earlier callback of this pass gets nothing more.
             if (a.World is null || b.World is null)
             {
+                Return(e.Contacts);
                 continue;
             }
             switch (e.Kind)
@@ -96,6 +109,7 @@ internal sealed class ContactTracker
                     DeliverBoth(a, b, "OnCollisionExit", static (c, _, collision) => c.CallCollisionExit(collision!), e);
                     break;
             }
+            Return(e.Contacts);
         }
         _dispatching.Clear();
     }
@@ -126,9 +140,11 @@ internal sealed class ContactTracker
             var pair = ColliderPair.Of(c1, c2);
             bool isNew = !_touching.Contains(pair);
             List<RawContact>? points = null;
+            bool rented = false;
             if (isNew && !_newContacts.TryGetValue(pair, out points))
             {
-                points = new List<RawContact>(4);
+                points = _spareLists.Count > 0 ? _spareLists.Pop() : new List<RawContact>(4);
+                rented = true;
             }
             bool touches = false;
             touches |= Read(ref cd.Contact0, ContactData.MaskContact0, cd.UsageMask, ref body1, ref body2, c1, c2, points);
@@ -137,6 +153,10 @@ internal sealed class ContactTracker
             touches |= Read(ref cd.Contact3, ContactData.MaskContact3, cd.UsageMask, ref body1, ref body2, c1, c2, points);
             if (!touches)
             {
+                if (rented)
+                {
+                    Return(points);
+                }
                 continue;
             }
             if (_touchingNext.Add(pair))
@@ -164,6 +184,15 @@ internal sealed class ContactTracker
             }
         }
         (_touching, _touchingNext) = (_touchingNext, _touching);
+    }
+
+    private void Return(List<RawContact>? points)
+    {
+        if (points is not null)
+        {
+            points.Clear();
+            _spareLists.Push(points);
+        }
     }
 
     private static bool Read(
@@ -257,28 +286,26 @@ internal sealed class ContactTracker
         bool isCollision = e.Kind is Kind.CollisionEnter or Kind.CollisionExit;
         // The pair's relative velocity is B's minus A's; each side is told the other's minus its own.
         Vector3 relative = e.RelativeVelocity ?? Vector3.Zero;
-        Collision? forA = isCollision ? Report(a, b, e.Contacts, relative) : null;
-        Collision? forB = isCollision ? Report(b, a, e.Contacts, -relative) : null;
+        Collision? forA = isCollision ? Report(_reportA, a, b, e.Contacts, relative) : null;
+        Collision? forB = isCollision ? Report(_reportB, b, a, e.Contacts, -relative) : null;
         DeliverSide(a, b, forA, what, call);
         DeliverSide(b, a, forB, what, call);
     }
 
     /// <summary>The report for one side; the normal points from the other collider towards this one.</summary>
-    private static Collision Report(Collider self, Collider other, List<RawContact>? raw, Vector3 relative)
+    private static Collision Report(Collision report, Collider self, Collider other, List<RawContact>? raw, Vector3 relative)
     {
-        ContactPoint[] points = Array.Empty<ContactPoint>();
-        if (raw is { Count: > 0 })
+        report.Reset(self, other, relative);
+        if (raw is not null)
         {
-            points = new ContactPoint[raw.Count];
-            for (int i = 0; i < raw.Count; i++)
+            foreach (RawContact r in raw)
             {
-                RawContact r = raw[i];
                 // Jitter's normal points from its first body to its second.
                 Vector3 normal = r.Second == self ? r.Normal : -r.Normal;
-                points[i] = new ContactPoint(r.Point, normal, r.Separation, self, other);
+                report.Add(new ContactPoint(r.Point, normal, r.Separation, self, other));
             }
         }
-        return new Collision(self, other, points, relative);
+        return report;
     }
 
     private void DeliverSide(Collider self, Collider other, Collision? collision, string what, Action<Component, Collider, Collision?> call)

@@ -7,13 +7,14 @@ namespace SummitSwing.Engine;
 /// <summary>
 /// Jitter keeps its broad phase's candidate pairs in an open-addressed table of at least 16,384 slots and walks
 /// every slot in each step: about 12 µs a step whatever the world holds, more than a resting racer costs. Our
-/// worlds hold tens of pairs, so a new world's table starts at <see cref="Slots"/>; Jitter doubles it as it fills,
-/// the same way it grows from its own size, so a crowded world works as before.
+/// worlds keep tens of pairs in it (<see cref="PhysicsWorld"/> keeps only pairs that could make a contact), so a new
+/// world's table starts at <see cref="Slots"/>; when it is half full Jitter grows it to its own size, so a crowded
+/// world works as before.
 /// </summary>
 internal static class JitterPairTable
 {
     /// <summary>Starting size of the table (a power of two, as Jitter's own sizes are).</summary>
-    internal const int Slots = 256;
+    internal const int Slots = 1024;
 
     private static readonly FieldInfo? s_table =
         typeof(DynamicTree).GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -321,6 +322,32 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Which pairs of overlapping shapes Jitter's pair table keeps: only those that could ever make a contact. Not two
+    /// shapes of one body (Jitter's own rule), not two static bodies (course pieces touching each other), not a
+    /// trigger (the contact tracker tests triggers with its own queries). Both facts hold for a shape's whole life: a
+    /// collider that turns trigger or solid, or gets a rigid body, gets new shapes. What can change while a pair stays
+    /// in the table (layers, ignored pairs, the game's filter, kinematic or not) is decided in <see cref="ShouldCollide"/>.
+    /// </summary>
+    private bool KeepsPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (!World.DefaultDynamicTreeFilter(a, b))
+        {
+            return false;
+        }
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb)
+        {
+            return true;
+        }
+        if (sa.RigidBody is { MotionType: MotionType.Static } && sb.RigidBody is { MotionType: MotionType.Static })
+        {
+            return false;
+        }
+        return !IsTriggerShape(sa) && !IsTriggerShape(sb);
+    }
+
+    private bool IsTriggerShape(RigidBodyShape shape) => _owners.TryGetValue(shape.ShapeId, out Collider? c) && c.IsTrigger;
+
     private World EnsureWorld()
     {
         if (_world is not null)
@@ -335,6 +362,7 @@ public sealed class PhysicsWorld
             Gravity = JVector.Zero,
         };
         world.BroadPhaseFilter = new CollisionFilterAdapter(this);
+        world.DynamicTree.Filter = KeepsPair;
         JitterPairTable.Shrink(world);
         Logger.Listener ??= ForwardJitterLog;
         GC.AddMemoryPressure(NativeFootprint);
@@ -375,20 +403,25 @@ public sealed class PhysicsWorld
         try
         {
             c.BuildShapes(frame, c.Shapes);
+            // Owners first: Jitter's pair table asks about a shape (KeepsPair) as soon as it is added.
+            foreach (RigidBodyShape shape in c.Shapes)
+            {
+                _owners[shape.ShapeId] = c;
+            }
             body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException)
         {
             Log.Error($"Physics: the collider on {c.Name} could not be built and stays empty: {e.Message}");
-            foreach (RigidBodyShape shape in c.Shapes.Where(s => s.RigidBody is not null).ToList())
+            foreach (RigidBodyShape shape in c.Shapes)
             {
-                body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                _owners.Remove(shape.ShapeId);
+                if (shape.RigidBody is not null)
+                {
+                    body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                }
             }
             c.Shapes.Clear();
-        }
-        foreach (RigidBodyShape shape in c.Shapes)
-        {
-            _owners[shape.ShapeId] = c;
         }
         rb?.RefreshMass();
     }

@@ -201,7 +201,7 @@ public sealed class EventSystem
         }
         if (input.ScrollDelta != Vector2.Zero && over is not null)
         {
-            Execute<IScrollHandler>(FindHandler<IScrollHandler>(over), h => h.OnScroll(e));
+            Execute<IScrollHandler, PointerEventData>(FindHandler<IScrollHandler>(over), static (h, e) => h.OnScroll(e), e);
         }
     }
 
@@ -219,7 +219,7 @@ public sealed class EventSystem
 
         SceneObject? target = FindHandler<IPointerDownHandler>(over) ?? FindHandler<IPointerClickHandler>(over);
         e.Pressed = target;
-        Execute<IPointerDownHandler>(target, h => h.OnPointerDown(e));
+        Execute<IPointerDownHandler, PointerEventData>(target, static (h, e) => h.OnPointerDown(e), e);
         e.Dragged = FindHandler<IDragHandler>(over);
     }
 
@@ -237,18 +237,18 @@ public sealed class EventSystem
                 return;
             }
             e.IsDragging = true;
-            Execute<IDragHandler>(dragged, h => h.OnBeginDrag(e));
+            Execute<IDragHandler, PointerEventData>(dragged, static (h, e) => h.OnBeginDrag(e), e);
             if (e.Pressed is { } pressed && pressed != dragged)
             {
                 // The drag belongs to something else (a scroll view under a button): the press is over.
-                Execute<IPointerUpHandler>(pressed, h => h.OnPointerUp(e));
+                Execute<IPointerUpHandler, PointerEventData>(pressed, static (h, e) => h.OnPointerUp(e), e);
                 e.Pressed = null;
                 e.EligibleForClick = false;
             }
         }
         if (e.Delta != Vector2.Zero || e.IsDragging)
         {
-            Execute<IDragHandler>(dragged, h => h.OnDrag(e));
+            Execute<IDragHandler, PointerEventData>(dragged, static (h, e) => h.OnDrag(e), e);
         }
     }
 
@@ -259,16 +259,16 @@ public sealed class EventSystem
         SceneObject? pressed = e.Pressed;
         if (pressed is not null && pressed.IsAlive)
         {
-            Execute<IPointerUpHandler>(pressed, h => h.OnPointerUp(e));
+            Execute<IPointerUpHandler, PointerEventData>(pressed, static (h, e) => h.OnPointerUp(e), e);
             SceneObject? clickTarget = FindHandler<IPointerClickHandler>(over);
             if (e.EligibleForClick && clickTarget == pressed)
             {
-                Execute<IPointerClickHandler>(pressed, h => h.OnPointerClick(e));
+                Execute<IPointerClickHandler, PointerEventData>(pressed, static (h, e) => h.OnPointerClick(e), e);
             }
         }
         if (e.IsDragging && e.Dragged is { } dragged && dragged.IsAlive)
         {
-            Execute<IDragHandler>(dragged, h => h.OnEndDrag(e));
+            Execute<IDragHandler, PointerEventData>(dragged, static (h, e) => h.OnEndDrag(e), e);
         }
         e.Pressed = null;
         e.Dragged = null;
@@ -289,14 +289,14 @@ public sealed class EventSystem
         {
             if (!chain.Contains(old) && old.IsAlive)
             {
-                Execute<IPointerExitHandler>(old, h => h.OnPointerExit(e));
+                Execute<IPointerExitHandler, PointerEventData>(old, static (h, e) => h.OnPointerExit(e), e);
             }
         }
         for (int i = chain.Count - 1; i >= 0; i--)
         {
             if (!_hoverChain.Contains(chain[i]))
             {
-                Execute<IPointerEnterHandler>(chain[i], h => h.OnPointerEnter(e));
+                Execute<IPointerEnterHandler, PointerEventData>(chain[i], static (h, e) => h.OnPointerEnter(e), e);
             }
         }
         _hoverChain.Clear();
@@ -455,6 +455,20 @@ public sealed class EventSystem
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// <see cref="Execute{T}(SceneObject?, Action{T})"/> with the event passed in, so the calling pass captures
+    /// nothing: a lambda over a local would allocate its closure on every pass, event or not.
+    /// </summary>
+    private static void Execute<T, TArg>(SceneObject? target, Action<T, TArg> call, TArg arg)
+        where T : class
+    {
+        if (target is null || !target.IsAlive)
+        {
+            return;
+        }
+        Execute<T>(target, handler => call(handler, arg));
     }
 
     /// <summary>Calls every usable handler of type T on an object, each in its own try/catch.</summary>

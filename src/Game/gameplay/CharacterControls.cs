@@ -308,9 +308,10 @@ public sealed class CharacterControls : Component
 
     internal static bool IsCappedName(string name)
     {
-        foreach (string capped in CappedNames)
+        // By index: a foreach over the list interface would allocate an enumerator on every push.
+        for (int i = 0; i < CappedNames.Count; i++)
         {
-            if (string.Equals(name, capped, StringComparison.Ordinal))
+            if (string.Equals(name, CappedNames[i], StringComparison.Ordinal))
             {
                 return true;
             }

@@ -47,7 +47,8 @@ public sealed class ModeManager : Singleton<ModeManager>
     public int playerPosition;
     public int reward;
     public Text? PanelSHowCoins;
-    public string DummycurrentTime = FormatTime(0f);
+    /// <summary>The filler clock as text, formatted when read: only the bots' made-up finish times read it.</summary>
+    public string DummycurrentTime => FormatTime(dummyTimeToDisplay);
     public float dummyTimeToDisplay;
 
     /// <summary>Whether anything listens for the player's arrival yet (the countdown adds the driver's own listener).</summary>
@@ -131,7 +132,6 @@ public sealed class ModeManager : Singleton<ModeManager>
         {
             // The filler clock keeps going through a pause: the bots' made-up times must not stall.
             dummyTimeToDisplay += Time.DeltaTime;
-            DummycurrentTime = FormatTime(dummyTimeToDisplay);
         }
     }
 

@@ -42,6 +42,7 @@ public sealed class checkPointManager : Component
     // Seconds the player has stood clear of every catch zone while the respawn offer is up.
     private const float BackOnCourseSeconds = 1f;
     private float _clearFor;
+    private readonly List<playerFallingTrigger> _zones = new();
 
     protected override void Start() => updateCheckpoint(0);
 
@@ -54,8 +55,7 @@ public sealed class checkPointManager : Component
             return;
         }
         SceneObject? player = SceneObject.FindWithTag("Player");
-        List<playerFallingTrigger> zones = FindObjectsOfType<playerFallingTrigger>();
-        bool? inAny = player is null || zones.Count == 0 ? null : zones.Select(z => z.Holds(player.Transform.Position, 0.5f)).Aggregate((bool?)false, Either);
+        bool? inAny = player is null ? null : InAnyZone(player.Transform.Position);
         _clearFor = inAny == false ? _clearFor + Time.DeltaTime : 0f;
         if (_clearFor >= BackOnCourseSeconds)
         {
@@ -64,8 +64,25 @@ public sealed class checkPointManager : Component
         }
     }
 
-    // Inside any zone wins; a zone that cannot tell makes the whole answer unknown.
-    private static bool? Either(bool? a, bool? b) => a == true || b == true ? true : a is null || b is null ? null : false;
+    /// <summary>Inside any catch zone wins; a zone that cannot tell makes the whole answer unknown; no zones, unknown.</summary>
+    private bool? InAnyZone(Vector3 position)
+    {
+        // Into a kept list and by index: this runs every frame while the offer is up.
+        _zones.Clear();
+        FindObjectsOfType(_zones);
+        if (_zones.Count == 0)
+        {
+            return null;
+        }
+        bool? inAny = false;
+        for (int i = 0; i < _zones.Count; i++)
+        {
+            bool? holds = _zones[i].Holds(position, 0.5f);
+            inAny = inAny == true || holds == true ? true : inAny is null || holds is null ? null : false;
+        }
+        _zones.Clear();
+        return inAny;
+    }
 
     /// <summary>Shows checkpoints 0 to <paramref name="activeIndex"/> and hides the rest.</summary>
     public void updateCheckpoint(int activeIndex)

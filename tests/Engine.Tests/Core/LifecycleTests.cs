@@ -136,6 +136,10 @@ public class LifecycleTests
         Assert.Same(second, Component.FindObjectOfType<Probe>());
         Assert.Equal(new[] { second, third }, Component.FindObjectsOfType<Probe>());
         Assert.Equal(new[] { second, third, first }, Component.FindObjectsOfType<Probe>(includeInactive: true));
+        // Into a kept list: appended after what it holds, in the same order.
+        var kept = new List<Probe> { third };
+        Component.FindObjectsOfType(kept, includeInactive: true);
+        Assert.Equal(new[] { third, second, third, first }, kept);
         third.SceneObject.Tag = "Player";
         Assert.Same(third.SceneObject, SceneObject.FindWithTag("Player"));
         Assert.Same(second.SceneObject, SceneObject.Find("second"));

@@ -62,7 +62,15 @@ public sealed class JoystickControl
     public static JoystickControl? Find(string name)
     {
         Prune();
-        return Controls.Find(c => c.Name == name);
+        // A loop, not List.Find: its lambda over the name would allocate on every frame's look-up.
+        foreach (JoystickControl c in Controls)
+        {
+            if (c.Name == name)
+            {
+                return c;
+            }
+        }
+        return null;
     }
 
     private static void Prune()
