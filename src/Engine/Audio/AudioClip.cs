@@ -4,6 +4,7 @@ namespace SummitSwing.Engine;
 /// A sound held in memory as interleaved PCM: floats in [-1, 1], or, for long music, 16-bit samples
 /// (half the memory). A clip can also be made before its samples exist (<see cref="CreateDeferred"/>):
 /// it has its length at once, plays silence until the samples are there, and decodes them when asked.
+/// A clip whose samples are also on disk can read them from there as it plays (<see cref="StreamFrom"/>).
 /// </summary>
 public sealed class AudioClip
 {
@@ -12,7 +13,8 @@ public sealed class AudioClip
     private readonly int _frames;
     private float[]? _floats;
     private volatile short[]? _pcm16;
-    private Lazy<short[]>? _decode;
+    private volatile IPcmStream? _stream;
+    private volatile Lazy<short[]>? _decode;
 
     private AudioClip(string name, int frames, int channels, int frequency)
     {
@@ -36,8 +38,11 @@ public sealed class AudioClip
     /// <summary>Duration in seconds.</summary>
     public float Length => (float)Samples / Frequency;
 
-    /// <summary>Whether the samples are in memory (a deferred clip plays silence until they are).</summary>
-    public bool IsReady => _floats is not null || _pcm16 is not null;
+    /// <summary>Whether the samples can be heard: in memory or on a stream (a deferred clip plays silence until they are).</summary>
+    public bool IsReady => _floats is not null || _pcm16 is not null || _stream is not null;
+
+    /// <summary>Whether the samples are read from a stream as the clip plays instead of held in memory.</summary>
+    public bool IsStreamed => _stream is not null;
 
     /// <summary>
     /// The interleaved samples as floats. A 16-bit clip gives a converted copy and a deferred one is decoded
@@ -100,20 +105,66 @@ public sealed class AudioClip
         return clip;
     }
 
-    /// <summary>The 16-bit samples, decoding a deferred clip now if it is not yet (a float clip has none: empty).</summary>
+    /// <summary>
+    /// The 16-bit samples, decoding a deferred clip now if it is not yet (a float clip has none: empty).
+    /// A streamed clip reads them all into a new array each time (for tools and checks).
+    /// </summary>
     public short[] Decode()
     {
         if (_pcm16 is { } pcm)
         {
             return pcm;
         }
-        if (_decode is null)
+        if (_stream is { } stream)
         {
-            return [];
+            var all = new short[_frames * Channels];
+            ReadStream(stream, 0, all, Channels);
+            return all;
         }
-        short[] decoded = _decode.Value;
-        _pcm16 = decoded;
+        if (_decode is not { } decode)
+        {
+            return _pcm16 ?? [];
+        }
+        short[] decoded = decode.Value;
+        if (_stream is null)
+        {
+            _pcm16 = decoded;
+        }
+        // The samples live in the clip (or on its stream) from now on, not in the decoder.
+        _decode = null;
         return decoded;
+    }
+
+    /// <summary>
+    /// From now on the samples are read from <paramref name="stream"/> as the clip plays, and the clip stops
+    /// holding them in memory. The stream must give the same samples (the clip's frames and channels).
+    /// </summary>
+    public void StreamFrom(IPcmStream stream)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        if (_floats is not null)
+        {
+            return;
+        }
+        _stream = stream;
+        _pcm16 = null;
+        _decode = null;
+    }
+
+    /// <summary>Reads interleaved samples from frame <paramref name="frame"/>; what cannot be read stays silent.</summary>
+    internal static int ReadStream(IPcmStream stream, int frame, Span<short> destination, int channels)
+    {
+        int read;
+        try
+        {
+            read = Math.Max(0, stream.Read(frame, destination));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            read = 0;
+        }
+        destination[Math.Min(destination.Length, read * channels)..].Clear();
+        return read;
     }
 
     /// <summary>Copies samples out from frame <paramref name="offsetFrames"/>; returns the values copied.</summary>
@@ -130,6 +181,17 @@ public sealed class AudioClip
             from[..count].CopyTo(destination);
             return count;
         }
+        if (_stream is { } stream)
+        {
+            int count = Math.Min(destination.Length, (Samples - offsetFrames) * Channels) / Channels * Channels;
+            var part = new short[count];
+            ReadStream(stream, offsetFrames, part, Channels);
+            for (int i = 0; i < count; i++)
+            {
+                destination[i] = part[i] * FromPcm16;
+            }
+            return count;
+        }
         ReadOnlySpan<short> pcm = Decode().AsSpan(offsetFrames * Channels);
         int n = Math.Min(pcm.Length, destination.Length);
         for (int i = 0; i < n; i++)
@@ -139,11 +201,12 @@ public sealed class AudioClip
         return n;
     }
 
-    /// <summary>What the mixer reads without waiting: the float or 16-bit samples, or neither while a deferred clip is not decoded.</summary>
-    internal void Stored(out float[]? floats, out short[]? pcm16)
+    /// <summary>What the mixer reads without waiting: the float or 16-bit samples or the stream, or none while a deferred clip is not decoded.</summary>
+    internal void Stored(out float[]? floats, out short[]? pcm16, out IPcmStream? stream)
     {
         floats = _floats;
-        pcm16 = _pcm16;
+        stream = _stream;
+        pcm16 = stream is null ? _pcm16 : null;
     }
 
     internal static float Pcm16ToFloat(short sample) => sample * FromPcm16;

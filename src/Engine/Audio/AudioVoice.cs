@@ -3,6 +3,13 @@ namespace SummitSwing.Engine;
 /// <summary>One sound playing on a source: the source's own clip, or a one-shot.</summary>
 internal sealed class AudioVoice
 {
+    // A streamed clip is read this many frames at a time around where the voice plays.
+    internal const int WindowFrames = 8192;
+
+    private short[]? _window;
+    private int _windowStart;
+    private int _windowFrames;
+
     public AudioVoice(AudioClip clip, float volumeScale, bool loop)
     {
         Clip = clip;
@@ -71,7 +78,7 @@ internal sealed class AudioVoice
         int frames = stereo.Length / 2;
         int length = Clip.Samples;
         int channels = Clip.Channels;
-        Clip.Stored(out float[]? data, out short[]? pcm16);
+        Clip.Stored(out float[]? data, out short[]? pcm16, out IPcmStream? stream);
         if (length == 0)
         {
             Finished = true;
@@ -80,7 +87,7 @@ internal sealed class AudioVoice
         float ramp = 1f / Math.Max(1f, RampSeconds * sampleRate);
         float current = CurrentGain;
         // A clip not decoded yet sounds as silence, its position and gain moving on as if it played.
-        bool silent = data is null && pcm16 is null;
+        bool silent = data is null && pcm16 is null && stream is null;
         for (int f = 0; f < frames && !Finished; f++)
         {
             if (current != gain)
@@ -109,10 +116,19 @@ internal sealed class AudioVoice
                     left = Lerp(data[a], data[b], t);
                     right = channels > 1 ? Lerp(data[a + 1], data[b + 1], t) : left;
                 }
+                else if (pcm16 is not null)
+                {
+                    left = Lerp(AudioClip.Pcm16ToFloat(pcm16[a]), AudioClip.Pcm16ToFloat(pcm16[b]), t);
+                    right = channels > 1 ? Lerp(AudioClip.Pcm16ToFloat(pcm16[a + 1]), AudioClip.Pcm16ToFloat(pcm16[b + 1]), t) : left;
+                }
                 else
                 {
-                    left = Lerp(AudioClip.Pcm16ToFloat(pcm16![a]), AudioClip.Pcm16ToFloat(pcm16[b]), t);
-                    right = channels > 1 ? Lerp(AudioClip.Pcm16ToFloat(pcm16[a + 1]), AudioClip.Pcm16ToFloat(pcm16[b + 1]), t) : left;
+                    a = Windowed(stream!, i0, channels, length);
+                    short l0 = _window![a], r0 = channels > 1 ? _window[a + 1] : l0;
+                    b = Windowed(stream!, i1, channels, length);
+                    short l1 = _window[b], r1 = channels > 1 ? _window[b + 1] : l1;
+                    left = Lerp(AudioClip.Pcm16ToFloat(l0), AudioClip.Pcm16ToFloat(l1), t);
+                    right = Lerp(AudioClip.Pcm16ToFloat(r0), AudioClip.Pcm16ToFloat(r1), t);
                 }
                 stereo[f * 2] += left * current;
                 stereo[f * 2 + 1] += right * current;
@@ -120,6 +136,20 @@ internal sealed class AudioVoice
             Advance(step);
         }
         CurrentGain = current;
+    }
+
+    /// <summary>Where frame <paramref name="frame"/> of a streamed clip sits in the window, reading the stretch from there on when it is outside.</summary>
+    private int Windowed(IPcmStream stream, int frame, int channels, int length)
+    {
+        if (_window is null || frame < _windowStart || frame >= _windowStart + _windowFrames)
+        {
+            _window ??= new short[WindowFrames * channels];
+            _windowStart = frame;
+            _windowFrames = Math.Min(WindowFrames, length - frame);
+            // A failed read leaves the stretch silent instead of asking again for every sample.
+            AudioClip.ReadStream(stream, frame, _window.AsSpan(0, _windowFrames * channels), channels);
+        }
+        return (frame - _windowStart) * channels;
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;

@@ -315,6 +315,75 @@ public class AudioSourceTests
         Assert.Equal(1, decoded);
     }
 
+    /// <summary>Samples in memory handed out a stretch at a time, as a file would; null samples: every read fails.</summary>
+    private sealed class ArrayStream(short[]? samples, int channels) : IPcmStream
+    {
+        public int Reads { get; private set; }
+
+        public int Read(int frame, Span<short> destination)
+        {
+            Reads++;
+            if (samples is null)
+            {
+                throw new IOException("gone");
+            }
+            int frames = Math.Min(destination.Length / channels, samples.Length / channels - frame);
+            samples.AsSpan(frame * channels, frames * channels).CopyTo(destination);
+            return frames;
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 1f)]
+    [InlineData(2, 1f)]
+    [InlineData(2, 0.37f)]
+    public void A_streamed_clip_sounds_as_its_samples_held_in_memory_across_reads_and_the_loops_seam(int channels, float pitch)
+    {
+        // Longer than one stretch read from the stream, played round its end more than once.
+        int frames = AudioVoice.WindowFrames * 2 + 1234;
+        var pcm = new short[frames * channels];
+        for (int i = 0; i < pcm.Length; i++)
+        {
+            pcm[i] = (short)(((i * 7919) % 60000) - 30000);
+        }
+        float[] Heard(AudioClip clip)
+        {
+            AudioSource s = Source(clip, s =>
+            {
+                s.Loop = true;
+                s.Pitch = pitch;
+            });
+            s.Play();
+            float[] heard = Mix(frames * 3);
+            EngineObject.Destroy(s.SceneObject);
+            _host.Step();
+            return heard;
+        }
+        var stream = new ArrayStream(pcm, channels);
+        AudioClip streamed = AudioClip.CreateDeferred("streamed", frames, channels, Rate, () => throw new InvalidOperationException("never decoded"));
+        streamed.StreamFrom(stream);
+
+        float[] fromMemory = Heard(AudioClip.Create("held", pcm, channels, Rate));
+        float[] fromStream = Heard(streamed);
+
+        Assert.True(streamed.IsReady && streamed.IsStreamed);
+        Assert.Equal(fromMemory, fromStream);
+        Assert.InRange(stream.Reads, 3, 60);
+        Assert.Equal(pcm, streamed.Decode());
+    }
+
+    [Fact]
+    public void A_stream_that_cannot_be_read_plays_silence()
+    {
+        AudioClip clip = AudioClip.CreateDeferred("lost", 3 * AudioVoice.WindowFrames, 2, Rate, () => new short[6 * AudioVoice.WindowFrames]);
+        clip.StreamFrom(new ArrayStream(null, 2));
+        AudioSource s = Source(clip);
+        s.Play();
+
+        Assert.All(Mix(2 * AudioVoice.WindowFrames), v => Assert.Equal(0f, v));
+        Assert.True(s.IsPlaying);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

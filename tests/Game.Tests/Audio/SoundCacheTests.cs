@@ -63,5 +63,38 @@ public sealed class SoundCacheTests
         Assert.Empty(second.Problems);
         Assert.Equal(first.GameplayMusic[1].Samples, second.GameplayMusic[1].Samples);
         Assert.InRange(AudioChecks.RmsDb(second.GameplayMusic[0].Data) - AudioChecks.RmsDb(first.GameplayMusic[0].Data), -0.01, 0.01);
+        // The music plays from its files, the first time too (once kept there); the effects stay in memory.
+        Assert.All(first.GameplayMusic.Concat(second.GameplayMusic), c => Assert.True(c.IsStreamed, c.Name));
+        Assert.False(second.CoinChime.IsStreamed);
+        Assert.Equal(first.GameplayMusic[2].Decode(), second.GameplayMusic[2].Decode());
+    }
+
+    [Fact]
+    public void Music_that_cannot_be_kept_on_disk_is_held_in_memory_and_plays()
+    {
+        using var fx = new GameFixture();
+        // The cache folder's place is taken by a file, so nothing can be written there.
+        string blocked = Path.Combine(fx.DataFolder, "blocked");
+        File.WriteAllText(blocked, "not a folder");
+        var cache = new SoundCache(blocked, "build");
+
+        GameSounds sounds = GameSounds.Render(8000, cache: cache);
+
+        Assert.All(sounds.GameplayMusic, c => Assert.True(c.IsReady && !c.IsStreamed, c.Name));
+        Assert.True(AudioChecks.RmsDb(sounds.GameplayMusic[0].Data) > -40);
+        Assert.Contains(sounds.Problems, p => p.Contains("could not be written", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_kept_file_of_another_length_is_not_streamed()
+    {
+        using var fx = new GameFixture();
+        var cache = new SoundCache(fx.DataFolder, "build");
+        cache.Save("Hum", 8000, Wave(400));
+
+        Assert.NotNull(cache.OpenStream("Hum", 8000, 400));
+        Assert.Null(cache.OpenStream("Hum", 8000, 399));
+        Assert.Null(cache.OpenStream("Hum", 22050, 400));
+        Assert.Null(new SoundCache(fx.DataFolder, "other build").OpenStream("Hum", 8000, 400));
     }
 }

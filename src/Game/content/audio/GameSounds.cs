@@ -20,6 +20,7 @@ public sealed class GameSounds
     private IReadOnlyList<string> _givenProblems;
     private SoundCache? _cache;
     private AudioClip[] _all;
+    private Song?[] _songs = [];
     private int _fromCache;
 
     /// <summary>A set of sounds made elsewhere (tests use short tones).</summary>
@@ -146,6 +147,7 @@ public sealed class GameSounds
     {
         var problems = new System.Collections.Concurrent.ConcurrentQueue<string>();
         var clips = new AudioClip[Catalogue.Count];
+        var songs = new Song?[Catalogue.Count];
         GameSounds? made = null;
         for (int i = 0; i < Catalogue.Count; i++)
         {
@@ -161,11 +163,13 @@ public sealed class GameSounds
                 clips[i] = AudioClip.Create($"Sound {i}", new short[2 * sampleRate / 10], 2, sampleRate);
                 continue;
             }
+            songs[i] = song;
             clips[i] = AudioClip.CreateDeferred(song.Name, song.FrameCount(sampleRate), 2, sampleRate, () => made!.Make(song, sampleRate, cache));
         }
         // In the order of the catalogue.
         made = new GameSounds(clips[3], clips[4], clips[5], clips[6], clips[7], clips[8], [clips[0], clips[1], clips[2]], 0, null, 0);
         made._all = clips;
+        made._songs = songs;
         made._problems = problems;
         made._cache = cache;
         return made;
@@ -193,19 +197,55 @@ public sealed class GameSounds
         }
     }
 
+    /// <summary>
+    /// Makes one clip's samples. The music (tens of megabytes decoded) plays from its cache file when there is
+    /// one, made first if need be; the effects are kept in memory.
+    /// </summary>
+    private void Make(int index)
+    {
+        AudioClip clip = _all[index];
+        if (GameplayMusic.Contains(clip) && !clip.IsReady && _cache is { } cache && index < _songs.Length && _songs[index] is { } song)
+        {
+            if (cache.OpenStream(clip.Name, clip.Frequency, clip.Samples) is { } kept)
+            {
+                clip.StreamFrom(kept);
+                Interlocked.Increment(ref _fromCache);
+                return;
+            }
+            try
+            {
+                cache.Save(song.Name, clip.Frequency, song.Render(clip.Frequency));
+            }
+            catch (Exception e) when (e is FormatException or ArgumentException or IndexOutOfRangeException)
+            {
+                _problems.Enqueue($"Sound '{song.Name}' could not be rendered ({e.Message}); it stays silent.");
+            }
+            // A render leaves tens of megabytes of working buffers: let a background collection take them
+            // before the next song asks for as much again.
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            if (cache.OpenStream(clip.Name, clip.Frequency, clip.Samples) is { } made)
+            {
+                clip.StreamFrom(made);
+                return;
+            }
+        }
+        // Effects, and music that cannot be kept on disk, are held in memory.
+        clip.Decode();
+    }
+
     /// <summary>Makes every clip's samples (those already made are kept), then notes the time and any problems for the log.</summary>
     private void DecodeAll(bool parallel)
     {
         var watch = Stopwatch.StartNew();
         if (parallel)
         {
-            Parallel.For(0, _all.Length, i => _all[i].Decode());
+            Parallel.For(0, _all.Length, Make);
         }
         else
         {
             foreach (int i in DecodeOrder)
             {
-                _all[i].Decode();
+                Make(i);
             }
         }
         RenderMilliseconds = watch.Elapsed.TotalMilliseconds;

@@ -54,33 +54,23 @@ public sealed class Song
     {
         int frames = FrameCount(sampleRate);
         var mix = new float[frames * 2];
-        // The room and the echo hear the parts in mono; the working buffers come from the pool, so a
-        // second render (the benchmark, a test) does not fault in fresh memory again.
-        float[] bus = ArrayPool<float>.Shared.Rent(frames * 2);
-        float[] roomSend = ArrayPool<float>.Shared.Rent(frames);
-        float[] echoSend = ArrayPool<float>.Shared.Rent(frames);
-        try
+        // The room and the echo hear the parts in mono. The working buffers are this render's own and go
+        // with it: a process renders each song once, and buffers kept in the shared pool would stay
+        // resident (tens of megabytes) for the rest of the game.
+        var bus = new float[frames * 2];
+        var roomSend = new float[frames];
+        var echoSend = new float[frames];
+        ArrayPool<float> notePool = ArrayPool<float>.Create(1 << 22, 64);
+        var b = new Buses(mix, bus, roomSend, echoSend, frames, Loops);
+        foreach (SongPart part in Parts)
         {
-            Array.Clear(bus, 0, frames * 2);
-            Array.Clear(roomSend, 0, frames);
-            Array.Clear(echoSend, 0, frames);
-            var b = new Buses(mix, bus.AsSpan(0, frames * 2), roomSend.AsSpan(0, frames), echoSend.AsSpan(0, frames), frames, Loops);
-            foreach (SongPart part in Parts)
-            {
-                MixPart(part, sampleRate, b);
-            }
-            foreach (DrumPart drums in Drums)
-            {
-                MixDrums(drums, sampleRate, b);
-            }
-            ApplyEffects(sampleRate, b);
+            MixPart(part, sampleRate, b, notePool);
         }
-        finally
+        foreach (DrumPart drums in Drums)
         {
-            ArrayPool<float>.Shared.Return(bus);
-            ArrayPool<float>.Shared.Return(roomSend);
-            ArrayPool<float>.Shared.Return(echoSend);
+            MixDrums(drums, sampleRate, b);
         }
+        ApplyEffects(sampleRate, b);
         RemoveDc(mix, Loops);
         Normalize(mix, PeakLevel);
         return mix;
@@ -114,7 +104,7 @@ public sealed class Song
     /// A part plays the same note many times (arpeggios, stabs, bass lines): each distinct note is
     /// synthesised once, all of them side by side, then copied to every place it sounds.
     /// </summary>
-    private void MixPart(SongPart part, int sampleRate, Buses b)
+    private void MixPart(SongPart part, int sampleRate, Buses b, ArrayPool<float> pool)
     {
         var distinct = new Dictionary<(int Midi, long Gate, float Velocity), int>();
         var notes = new List<(NoteEvent Note, long Gate)>();
@@ -139,7 +129,7 @@ public sealed class Song
                 (NoteEvent n, long gate) = notes[i];
                 double seconds = (double)gate / sampleRate;
                 lengths[i] = Voice.FrameCount(part.Patch, seconds, sampleRate);
-                sounds[i] = ArrayPool<float>.Shared.Rent(lengths[i]);
+                sounds[i] = pool.Rent(lengths[i]);
                 Array.Clear(sounds[i], 0, lengths[i]);
                 Voice.Render(part.Patch, sounds[i].AsSpan(0, lengths[i]), sampleRate, seconds, Pitch.Frequency(n.Midi), n.Velocity, (uint)i + 1);
             });
@@ -155,7 +145,7 @@ public sealed class Song
             {
                 if (s is not null)
                 {
-                    ArrayPool<float>.Shared.Return(s);
+                    pool.Return(s);
                 }
             }
         }

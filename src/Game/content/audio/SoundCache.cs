@@ -58,6 +58,42 @@ public sealed class SoundCache
         return floats;
     }
 
+    /// <summary>
+    /// The kept stereo samples of <paramref name="name"/> (<paramref name="frames"/> long) read from their file as
+    /// they play, or null when the file is not one this build can use.
+    /// </summary>
+    public CachedPcmStream? OpenStream(string name, int sampleRate, int frames)
+    {
+        string path = PathOf(name);
+        byte[] key = Encoding.UTF8.GetBytes(_buildKey);
+        int header = 18 + key.Length;
+        Microsoft.Win32.SafeHandles.SafeFileHandle? file = null;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return null;
+            }
+            file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var head = new byte[header];
+            if (RandomAccess.GetLength(file) != header + (long)frames * 4
+                || RandomAccess.Read(file, head, 0) != header
+                || !HeaderFits(head, sampleRate, key)
+                || BinaryPrimitives.ReadInt32LittleEndian(head.AsSpan(12)) != frames)
+            {
+                file.Dispose();
+                return null;
+            }
+            return new CachedPcmStream(file, header, frames, 2);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            file?.Dispose();
+            Problems.Enqueue($"Sound cache {path} could not be read ({e.Message}); keeping the sound in memory.");
+            return null;
+        }
+    }
+
     /// <summary>The kept stereo samples as they are stored (16-bit), or null when there are none this build can use.</summary>
     public short[]? LoadPcm16(string name, int sampleRate)
     {
@@ -79,12 +115,7 @@ public sealed class SoundCache
         byte[] key = Encoding.UTF8.GetBytes(_buildKey);
         int header = 18 + key.Length;
         ReadOnlySpan<byte> b = bytes;
-        if (b.Length < header
-            || BinaryPrimitives.ReadUInt32LittleEndian(b) != Magic
-            || BinaryPrimitives.ReadInt32LittleEndian(b[4..]) != FormatVersion
-            || BinaryPrimitives.ReadInt32LittleEndian(b[8..]) != sampleRate
-            || BinaryPrimitives.ReadUInt16LittleEndian(b[16..]) != key.Length
-            || !b.Slice(18, key.Length).SequenceEqual(key))
+        if (b.Length < header || !HeaderFits(b, sampleRate, key))
         {
             // Another build's file (or not ours at all): it is replaced by the next save.
             return null;
@@ -110,6 +141,14 @@ public sealed class SoundCache
         }
         return pcm;
     }
+
+    // Ours, this format, this rate and this build.
+    private static bool HeaderFits(ReadOnlySpan<byte> b, int sampleRate, byte[] key) =>
+        BinaryPrimitives.ReadUInt32LittleEndian(b) == Magic
+        && BinaryPrimitives.ReadInt32LittleEndian(b[4..]) == FormatVersion
+        && BinaryPrimitives.ReadInt32LittleEndian(b[8..]) == sampleRate
+        && BinaryPrimitives.ReadUInt16LittleEndian(b[16..]) == key.Length
+        && b.Slice(18, key.Length).SequenceEqual(key);
 
     /// <summary>Samples in [-1, 1] as 16-bit values, rounded the way the cache stores them.</summary>
     public static short[] Quantize(ReadOnlySpan<float> samples)
