@@ -220,9 +220,10 @@ public sealed class GameSounds
             {
                 _problems.Enqueue($"Sound '{song.Name}' could not be rendered ({e.Message}); it stays silent.");
             }
-            // A render leaves tens of megabytes of working buffers: let a background collection take them
-            // before the next song asks for as much again.
-            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            // A render leaves tens of megabytes of working buffers: collect them (on this background thread,
+            // a pause of a few milliseconds) before the next song asks for as much again, so the first start
+            // does not hold three songs' worth at once.
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true);
             if (cache.OpenStream(clip.Name, clip.Frequency, clip.Samples) is { } made)
             {
                 clip.StreamFrom(made);
