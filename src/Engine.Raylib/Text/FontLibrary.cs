@@ -126,6 +126,16 @@ internal sealed class FontLibrary : IDisposable
             else
             {
                 SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                // Drawing needs only the atlas and the glyphs' boxes; raylib keeps every glyph's own
+                // picture too (megabytes at the big sizes), which nothing here reads.
+                unsafe
+                {
+                    for (int i = 0; i < font.GlyphCount; i++)
+                    {
+                        UnloadImage(font.Glyphs[i].Image);
+                        font.Glyphs[i].Image = default;
+                    }
+                }
             }
             _baked[(bold, baked)] = font;
         }
