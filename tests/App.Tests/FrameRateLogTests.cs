@@ -8,7 +8,17 @@ public class FrameRateLogTests
     public void A_line_every_ten_seconds_gives_the_rate_and_the_frame_time_percentiles()
     {
         var lines = new List<string>();
-        void Collect(LogLevel level, string line) => lines.Add(line);
+        // Other tests log from their own threads at the same time: keep only this kind of line.
+        void Collect(LogLevel level, string line)
+        {
+            if (line.StartsWith("Frame rate:", StringComparison.Ordinal))
+            {
+                lock (lines)
+                {
+                    lines.Add(line);
+                }
+            }
+        }
         Log.Logged += Collect;
         try
         {

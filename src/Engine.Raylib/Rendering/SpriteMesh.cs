@@ -25,29 +25,25 @@ internal static class SpriteMesh
     /// </summary>
     public static EngineMesh Build(Sprite sprite, bool flipX, bool flipY, bool trim)
     {
-        Texture2D? texture = sprite.Texture;
-        List<(float X0, float X1, float Y0, float Y1)>? strips = null;
-        if (trim && texture is { Width: > 0, Height: > 0 } && texture.Pixels is { } pixels && pixels.Length == texture.Width * texture.Height * 4)
-        {
-            strips = Strips(pixels, texture.Width, texture.Height, sprite.Rect);
-        }
         var mesh = new EngineMesh("Sprite " + sprite.Name);
-        Bounds b = sprite.Bounds;
-        Rect uv = sprite.UvRect;
-        if (strips is null)
+        Quads(mesh, (trim ? Parts(sprite) : null) ?? [(0f, 1f, 0f, 1f)], sprite.Bounds, sprite.UvRect, flipX, flipY);
+        return mesh;
+    }
+
+    /// <summary>
+    /// The strips of a sprite that can show anything, as fractions (x0, x1, y0, y1) of its rect with y up;
+    /// null when its pixels are not at hand (a picture still to be decoded), empty when nothing shows.
+    /// </summary>
+    public static List<(float X0, float X1, float Y0, float Y1)>? Parts(Sprite sprite)
+    {
+        if (sprite.Texture is not { Width: > 0, Height: > 0 } texture || texture.Pixels is not { } pixels
+            || pixels.Length != texture.Width * texture.Height * 4 || sprite.Rect.Width <= 0f || sprite.Rect.Height <= 0f)
         {
-            Quads(mesh, [(0f, 1f, 0f, 1f)], b, uv, flipX, flipY);
-            return mesh;
+            return null;
         }
         Rect r = sprite.Rect;
-        var parts = new List<(float, float, float, float)>(strips.Count);
-        foreach ((float x0, float x1, float y0, float y1) in strips)
-        {
-            // Fractions of the sprite's rect.
-            parts.Add(((x0 - r.X) / r.Width, (x1 - r.X) / r.Width, (y0 - r.Y) / r.Height, (y1 - r.Y) / r.Height));
-        }
-        Quads(mesh, parts, b, uv, flipX, flipY);
-        return mesh;
+        return Strips(pixels, texture.Width, texture.Height, r)
+            .ConvertAll(s => ((s.X0 - r.X) / r.Width, (s.X1 - r.X) / r.Width, (s.Y0 - r.Y) / r.Height, (s.Y1 - r.Y) / r.Height));
     }
 
     /// <summary>

@@ -21,6 +21,7 @@ internal sealed class UiRenderer
     private readonly FontLibrary _fonts;
     private readonly TextureCache _textures;
     private readonly List<UiDrawItem> _items = new();
+    private readonly Dictionary<Sprite, (int Version, List<(float X0, float X1, float Y0, float Y1)>? Parts)> _parts = new(ReferenceEqualityComparer.Instance);
     private RlTexture _white;
     private int _height;
 
@@ -189,6 +190,16 @@ internal sealed class UiRenderer
         Matrix3x2 m = image.RectTransform.ScreenMatrix;
         if (image.Type != ImageType.Filled)
         {
+            if (sprite is not null && VisibleParts(sprite) is { } parts)
+            {
+                // Only the strips that show anything: wide art over the menus is mostly transparent.
+                foreach ((float x0, float x1, float y0, float y1) in parts)
+                {
+                    Quad(m, new Rect(rect.X + x0 * rect.Width, rect.Y + y0 * rect.Height, (x1 - x0) * rect.Width, (y1 - y0) * rect.Height),
+                        new Rect(uv.X + x0 * uv.Width, uv.Y + y0 * uv.Height, (x1 - x0) * uv.Width, (y1 - y0) * uv.Height), texture, color);
+                }
+                return;
+            }
             Quad(m, rect, uv, texture, color);
             return;
         }
@@ -202,6 +213,22 @@ internal sealed class UiRenderer
         {
             Quad(m, area, areaUv, texture, color);
         }
+    }
+
+    private List<(float X0, float X1, float Y0, float Y1)>? VisibleParts(Sprite sprite)
+    {
+        int version = sprite.Texture?.Version ?? 0;
+        if (_parts.TryGetValue(sprite, out var known) && known.Version == version)
+        {
+            return known.Parts;
+        }
+        if (_parts.Count > 512)
+        {
+            _parts.Clear();
+        }
+        List<(float X0, float X1, float Y0, float Y1)>? parts = SpriteMesh.Parts(sprite);
+        _parts[sprite] = (version, parts);
+        return parts;
     }
 
     private void DrawText(Text text, float alpha)

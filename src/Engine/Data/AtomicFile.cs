@@ -21,7 +21,17 @@ public static class AtomicFile
     public static void WriteAllText(string path, string text, Action<string>? beforeReplace = null) =>
         WriteAllBytes(path, Utf8.GetBytes(text), beforeReplace);
 
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, Action<string>? beforeReplace = null)
+    public static void WriteAllBytes(string path, byte[] bytes, Action<string>? beforeReplace = null) =>
+        Write(path, stream => stream.Write(bytes), beforeReplace);
+
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, Action<string>? beforeReplace = null) =>
+        WriteAllBytes(path, bytes.ToArray(), beforeReplace);
+
+    /// <summary>
+    /// Writes whatever <paramref name="write"/> puts on the stream, in the same safe way, so a big file need
+    /// not be built in memory first.
+    /// </summary>
+    public static void Write(string path, Action<Stream> write, Action<string>? beforeReplace = null)
     {
         path = FileTargets.Resolve(path);
         if (Directory.Exists(path))
@@ -31,7 +41,7 @@ public static class AtomicFile
         if (FileTargets.IsSpecial(path))
         {
             using var device = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
-            device.Write(bytes);
+            write(device);
             device.Flush();
             return;
         }
@@ -44,7 +54,7 @@ public static class AtomicFile
         {
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                stream.Write(bytes);
+                write(stream);
                 stream.Flush(flushToDisk: true);
             }
             beforeReplace?.Invoke(temporary);

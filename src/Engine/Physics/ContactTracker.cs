@@ -233,9 +233,12 @@ internal sealed class ContactTracker
                 _candidates.Clear();
                 JBoundingBox box = shape.WorldBoundingBox;
                 world.DynamicTree.Query(_candidates, in box);
+                bool staticTrigger = trigger.Attached is null;
                 foreach (IDynamicTreeProxy proxy in _candidates)
                 {
+                    // A static trigger over the course finds mostly static pieces: those are skipped before any look-up.
                     if (proxy is not RigidBodyShape otherShape
+                        || (staticTrigger && otherShape.RigidBody is { MotionType: MotionType.Static })
                         || !owners.TryGetValue(otherShape.ShapeId, out Collider? other)
                         || other == trigger
                         || other.Body is not { } otherBody

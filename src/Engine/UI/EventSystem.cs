@@ -25,7 +25,15 @@ public sealed class EventSystem
     {
         Runtime = runtime;
         runtime.FrameStarted += Process;
-        runtime.BeforeRender += () => UiLayout.Run(runtime);
+        // Again before drawing, for what changed during the frame; nothing is drawn headless, and the next
+        // frame's input pass lays the UI out before anything reads it.
+        runtime.BeforeRender += () =>
+        {
+            if (!runtime.Backend.IsHeadless)
+            {
+                UiLayout.Run(runtime);
+            }
+        };
     }
 
     /// <summary>The event system of the current runtime (made on first use).</summary>

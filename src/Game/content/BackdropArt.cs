@@ -5,6 +5,7 @@ namespace SummitSwing.Game;
 /// <summary>
 /// The generated pictures behind a course: a sky gradient, a far mountain range, rolling hills and
 /// clouds. Each tiles side by side (the left and right edges meet) so parallax layers can repeat.
+/// The large ones are painted when first drawn (a headless race never paints them).
 /// </summary>
 public static class BackdropArt
 {
@@ -24,7 +25,10 @@ public static class BackdropArt
     }
 
     /// <summary>Peaks along the width, snow on the tops, a lighter far range behind.</summary>
-    public static Texture2D Mountains(Color colour, int seed, int width = 1024, int height = 256)
+    public static Texture2D Mountains(Color colour, int seed, int width = 1024, int height = 256) =>
+        Texture2D.Painted(width, height, "Mountains", () => PaintMountains(colour, seed, width, height));
+
+    private static byte[] PaintMountains(Color colour, int seed, int width, int height)
     {
         var px = new byte[width * height * 4];
         var far = Ridge(width, seed + 7, 5, 0.55f, 0.3f);
@@ -48,11 +52,14 @@ public static class BackdropArt
                 }
             }
         }
-        return Make("Mountains", width, height, px);
+        return px;
     }
 
     /// <summary>Soft rolling hills with a darker band near their tops.</summary>
-    public static Texture2D Hills(Color colour, int seed, int width = 1024, int height = 256)
+    public static Texture2D Hills(Color colour, int seed, int width = 1024, int height = 256) =>
+        Texture2D.Painted(width, height, "Hills", () => PaintHills(colour, seed, width, height));
+
+    private static byte[] PaintHills(Color colour, int seed, int width, int height)
     {
         var px = new byte[width * height * 4];
         float[] line = Rolling(width, seed, 3, 0.5f, 0.25f);
@@ -68,11 +75,14 @@ public static class BackdropArt
                 }
             }
         }
-        return Make("Hills", width, height, px);
+        return px;
     }
 
     /// <summary>One or two puffy clouds in a wide, mostly empty card.</summary>
-    public static Texture2D Clouds(Color colour, int seed, int width = 512, int height = 128)
+    public static Texture2D Clouds(Color colour, int seed, int width = 512, int height = 128) =>
+        Texture2D.Painted(width, height, "Clouds", () => PaintClouds(colour, seed, width, height));
+
+    private static byte[] PaintClouds(Color colour, int seed, int width, int height)
     {
         var px = new byte[width * height * 4];
         var rng = new Random(seed);
@@ -106,7 +116,7 @@ public static class BackdropArt
                 }
             }
         }
-        return Make("Clouds", width, height, px);
+        return px;
     }
 
     /// <summary>A jagged skyline as heights 0..1 per column, wrapping at the edges.</summary>
@@ -164,13 +174,5 @@ public static class BackdropArt
             px[o + 2] = b.B;
             px[o + 3] = b.A;
         }
-    }
-
-    private static Texture2D Make(string name, int width, int height, byte[] px)
-    {
-        var t = new Texture2D(width, height, name);
-        t.SetPixels(px);
-        t.Apply();
-        return t;
     }
 }

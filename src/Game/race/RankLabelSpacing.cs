@@ -32,6 +32,7 @@ public sealed class RankLabelSpacing : Component
     private readonly List<(int Index, float Depth, Rect Rect, float PixelsPerUnit)> _shown = new();
     private readonly List<Rect> _labels = new();
     private readonly List<Rect> _placed = new();
+    private readonly List<Rect> _inLine = new();
     private Vector2[] _shifts = [];
 
     protected override void Start()
@@ -96,7 +97,7 @@ public sealed class RankLabelSpacing : Component
             _shifts = new Vector2[BotLabels.Count];
         }
         Vector2[] shifts = _shifts;
-        Separate(_labels, taken, Gap, shifts, _placed);
+        Separate(_labels, taken, Gap, shifts, _placed, _inLine);
         for (int k = 0; k < shown.Count; k++)
         {
             if (shifts[k] != Vector2.Zero)
@@ -116,12 +117,12 @@ public sealed class RankLabelSpacing : Component
     public static Vector2[] Separate(IReadOnlyList<Rect> labels, IReadOnlyList<Rect> fixedRects, float gap)
     {
         var shifts = new Vector2[labels.Count];
-        Separate(labels, fixedRects, gap, shifts, new List<Rect>());
+        Separate(labels, fixedRects, gap, shifts, new List<Rect>(), new List<Rect>());
         return shifts;
     }
 
     /// <summary><see cref="Separate(IReadOnlyList{Rect}, IReadOnlyList{Rect}, float)"/> into the caller's arrays.</summary>
-    private static void Separate(IReadOnlyList<Rect> labels, IReadOnlyList<Rect> fixedRects, float gap, Vector2[] shifts, List<Rect> placed)
+    private static void Separate(IReadOnlyList<Rect> labels, IReadOnlyList<Rect> fixedRects, float gap, Vector2[] shifts, List<Rect> placed, List<Rect> inLine)
     {
         placed.Clear();
         for (int i = 0; i < fixedRects.Count; i++)
@@ -131,9 +132,9 @@ public sealed class RankLabelSpacing : Component
         for (int i = 0; i < labels.Count; i++)
         {
             Rect r = labels[i];
-            var up = new Vector2(0f, Slide(r, placed, gap, Vector2.UnitY));
-            var left = new Vector2(-Slide(r, placed, gap, -Vector2.UnitX), 0f);
-            var right = new Vector2(Slide(r, placed, gap, Vector2.UnitX), 0f);
+            var up = new Vector2(0f, Slide(r, placed, gap, Vector2.UnitY, inLine));
+            var left = new Vector2(-Slide(r, placed, gap, -Vector2.UnitX, inLine), 0f);
+            var right = new Vector2(Slide(r, placed, gap, Vector2.UnitX, inLine), 0f);
             Vector2 best = up;
             if (left.Length() < best.Length())
             {
@@ -149,8 +150,21 @@ public sealed class RankLabelSpacing : Component
     }
 
     /// <summary>How far <paramref name="r"/> must slide along <paramref name="direction"/> (up, left or right) to clear every placed rect by <paramref name="gap"/>.</summary>
-    private static float Slide(Rect r, List<Rect> placed, float gap, Vector2 direction)
+    private static float Slide(Rect r, List<Rect> placed, float gap, Vector2 direction, List<Rect> inLine)
     {
+        // Sliding along one axis never changes the overlap across the other, so only the rects in line
+        // with the slide can ever be in the way (a crowd of labels makes most of them not).
+        inLine.Clear();
+        foreach (Rect p in placed)
+        {
+            bool across = direction.Y > 0f
+                ? p.XMax + gap > r.X && p.X < r.XMax + gap
+                : p.YMax + gap > r.Y && p.Y < r.YMax + gap;
+            if (across)
+            {
+                inLine.Add(p);
+            }
+        }
         float distance = 0f;
         // Each pass carries the rect past one more placed rect and never back, so it settles within
         // as many passes as there are placed rects.
@@ -158,7 +172,7 @@ public sealed class RankLabelSpacing : Component
         {
             var at = new Rect(r.X + direction.X * distance, r.Y + direction.Y * distance, r.Width, r.Height);
             float needed = distance;
-            foreach (Rect p in placed)
+            foreach (Rect p in inLine)
             {
                 if (p.XMax + gap > at.X && p.X < at.XMax + gap && p.YMax + gap > at.Y && p.Y < at.YMax + gap)
                 {

@@ -212,6 +212,10 @@ public sealed class GameSounds
                 Interlocked.Increment(ref _fromCache);
                 return;
             }
+            // A render needs tens of megabytes of working buffers: collect what the sounds before it left (on
+            // this background thread, a pause of a few milliseconds), so the first start holds one render's
+            // worth at a time.
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true);
             try
             {
                 cache.Save(song.Name, clip.Frequency, song.Render(clip.Frequency));
@@ -220,9 +224,7 @@ public sealed class GameSounds
             {
                 _problems.Enqueue($"Sound '{song.Name}' could not be rendered ({e.Message}); it stays silent.");
             }
-            // A render leaves tens of megabytes of working buffers: let a background collection take them
-            // before the next song asks for as much again.
-            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true);
             if (cache.OpenStream(clip.Name, clip.Frequency, clip.Samples) is { } made)
             {
                 clip.StreamFrom(made);

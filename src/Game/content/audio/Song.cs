@@ -57,11 +57,10 @@ public sealed class Song
         // The room and the echo hear the parts in mono. The working buffers are this render's own and go
         // with it: a process renders each song once, and buffers kept in the shared pool would stay
         // resident (tens of megabytes) for the rest of the game.
-        var bus = new float[frames * 2];
         var roomSend = new float[frames];
         var echoSend = new float[frames];
         ArrayPool<float> notePool = ArrayPool<float>.Create(1 << 22, 64);
-        var b = new Buses(mix, bus, roomSend, echoSend, frames, Loops);
+        var b = new Buses(mix, roomSend, echoSend, frames, Loops);
         foreach (SongPart part in Parts)
         {
             MixPart(part, sampleRate, b, notePool);
@@ -136,7 +135,7 @@ public sealed class Song
             (float left, float right) = Voice.PanGains(part.Patch.Pan);
             foreach ((int sound, long start) in places)
             {
-                Place(sounds[sound].AsSpan(0, lengths[sound]), b, start, left, right);
+                Place(sounds[sound].AsSpan(0, lengths[sound]), b, start, left, right, new Sends(1f, part.Reverb, part.Echo));
             }
         }
         finally
@@ -149,7 +148,6 @@ public sealed class Song
                 }
             }
         }
-        Flush(b, 1f, part.Reverb, part.Echo);
     }
 
     private void MixDrums(DrumPart drums, int sampleRate, Buses b)
@@ -165,9 +163,8 @@ public sealed class Song
                 sounds[(h.Kind, h.Velocity)] = hit;
             }
             (float left, float right) = Voice.PanGains(DrumSynth.Pan(h.Kind));
-            Place(hit, b, Start(h.Beat, sampleRate, b.Frames), left, right);
+            Place(hit, b, Start(h.Beat, sampleRate, b.Frames), left, right, new Sends(drums.Gain, drums.Gain * drums.Reverb, 0f));
         }
-        Flush(b, drums.Gain, drums.Gain * drums.Reverb, 0f);
     }
 
     private void ApplyEffects(int sampleRate, Buses b)
@@ -179,7 +176,7 @@ public sealed class Song
             // A loop first plays its last seconds into the room and the echo and throws that away: at
             // the seam they then ring with the end of the loop, as they do when the loop comes round.
             int prime = Math.Min(b.Frames, (int)(PrimeSeconds * sampleRate));
-            Span<float> scratch = b.Bus[..(prime * 2)];
+            Span<float> scratch = new float[prime * 2];
             reverb.Process(b.Room[^prime..], scratch);
             echo.Process(b.Echo[^prime..], scratch);
             scratch.Clear();
@@ -194,24 +191,40 @@ public sealed class Song
         return Loops ? ((start % frames) + frames) % frames : start;
     }
 
-    /// <summary>Adds a mono sound into the stereo bus from <paramref name="start"/>, wrapping round a loop's end.</summary>
-    private static void Place(ReadOnlySpan<float> sound, Buses b, long start, float left, float right)
+    /// <summary>
+    /// Adds a mono sound into the mix from <paramref name="start"/> at the part's dry level, and into the room
+    /// and echo sends at theirs, wrapping round a loop's end.
+    /// </summary>
+    private static void Place(ReadOnlySpan<float> sound, Buses b, long start, float left, float right, Sends levels)
     {
         if (start >= b.Frames)
         {
             return;
         }
+        float dryLeft = left * levels.Dry, dryRight = right * levels.Dry;
+        float toRoom = (left + right) * levels.Room, toEcho = (left + right) * levels.Echo;
+        bool sends = levels.Room > 0 || levels.Echo > 0;
         int at = (int)start;
         int done = 0;
         while (done < sound.Length)
         {
             int chunk = Math.Min(sound.Length - done, b.Frames - at);
-            Span<float> target = b.Bus.Slice(at * 2, chunk * 2);
+            Span<float> target = b.Mix.Slice(at * 2, chunk * 2);
             ReadOnlySpan<float> from = sound.Slice(done, chunk);
             for (int i = 0; i < chunk; i++)
             {
-                target[2 * i] += from[i] * left;
-                target[2 * i + 1] += from[i] * right;
+                target[2 * i] += from[i] * dryLeft;
+                target[2 * i + 1] += from[i] * dryRight;
+            }
+            if (sends)
+            {
+                Span<float> room = b.Room.Slice(at, chunk);
+                Span<float> echo = b.Echo.Slice(at, chunk);
+                for (int i = 0; i < chunk; i++)
+                {
+                    room[i] += from[i] * toRoom;
+                    echo[i] += from[i] * toEcho;
+                }
             }
             done += chunk;
             if (!b.Wrap)
@@ -220,38 +233,6 @@ public sealed class Song
             }
             at = 0;
         }
-    }
-
-    /// <summary>Mixes the part in the bus into the mix and the two sends in one pass, and empties the bus for the next part.</summary>
-    private static void Flush(Buses b, float dryLevel, float roomLevel, float echoLevel)
-    {
-        Span<float> bus = b.Bus;
-        Span<float> mix = b.Mix;
-        int i = 0;
-        if (Vector.IsHardwareAccelerated)
-        {
-            Span<Vector<float>> vb = MemoryMarshal.Cast<float, Vector<float>>(bus);
-            Span<Vector<float>> vm = MemoryMarshal.Cast<float, Vector<float>>(mix);
-            for (int v = 0; v < vb.Length; v++)
-            {
-                vm[v] += vb[v] * dryLevel;
-            }
-            i = vb.Length * Vector<float>.Count;
-        }
-        for (; i < bus.Length; i++)
-        {
-            mix[i] += bus[i] * dryLevel;
-        }
-        if (roomLevel > 0 || echoLevel > 0)
-        {
-            for (int f = 0; f < b.Frames; f++)
-            {
-                float mono = bus[2 * f] + bus[2 * f + 1];
-                b.Room[f] += mono * roomLevel;
-                b.Echo[f] += mono * echoLevel;
-            }
-        }
-        bus.Clear();
     }
 
     /// <summary>A gentle 10 Hz high-pass: kicks and basses leave no offset behind.</summary>
@@ -296,11 +277,13 @@ public sealed class Song
         }
     }
 
-    /// <summary>The working buffers of one render: the stereo mix, one part's stereo bus, and the mono room and echo sends.</summary>
-    private readonly ref struct Buses(float[] mix, Span<float> bus, Span<float> room, Span<float> echo, int frames, bool wrap)
+    /// <summary>How loud a part goes into the mix, the room and the echo.</summary>
+    private readonly record struct Sends(float Dry, float Room, float Echo);
+
+    /// <summary>The working buffers of one render: the stereo mix and the mono room and echo sends.</summary>
+    private readonly ref struct Buses(float[] mix, Span<float> room, Span<float> echo, int frames, bool wrap)
     {
         public readonly Span<float> Mix = mix;
-        public readonly Span<float> Bus = bus;
         public readonly Span<float> Room = room;
         public readonly Span<float> Echo = echo;
         public readonly int Frames = frames;

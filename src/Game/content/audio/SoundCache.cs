@@ -162,27 +162,39 @@ public sealed class SoundCache
     }
 
     /// <summary>Keeps the stereo samples of <paramref name="name"/>; a failure costs only a render next time.</summary>
-    public void Save(string name, int sampleRate, ReadOnlySpan<float> stereo)
+    public void Save(string name, int sampleRate, ReadOnlySpan<float> stereo) => Save(name, sampleRate, stereo.ToArray());
+
+    /// <summary>Keeps the stereo samples of <paramref name="name"/> (the array is read, not kept); a failure costs only a render next time.</summary>
+    public void Save(string name, int sampleRate, float[] stereo)
     {
         string path = PathOf(name);
         byte[] key = Encoding.UTF8.GetBytes(_buildKey);
         int header = 18 + key.Length;
-        var bytes = new byte[header + stereo.Length / 2 * 4];
-        Span<byte> b = bytes;
-        BinaryPrimitives.WriteUInt32LittleEndian(b, Magic);
-        BinaryPrimitives.WriteInt32LittleEndian(b[4..], FormatVersion);
-        BinaryPrimitives.WriteInt32LittleEndian(b[8..], sampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(b[12..], stereo.Length / 2);
-        BinaryPrimitives.WriteUInt16LittleEndian(b[16..], (ushort)key.Length);
-        key.CopyTo(b[18..]);
-        Span<byte> data = b[header..];
-        for (int i = 0; i < stereo.Length / 2 * 2; i++)
-        {
-            BinaryPrimitives.WriteInt16LittleEndian(data[(2 * i)..], (short)MathF.Round(Math.Clamp(stereo[i], -1f, 1f) * 32767f));
-        }
+        var head = new byte[header];
+        BinaryPrimitives.WriteUInt32LittleEndian(head, Magic);
+        BinaryPrimitives.WriteInt32LittleEndian(head.AsSpan(4), FormatVersion);
+        BinaryPrimitives.WriteInt32LittleEndian(head.AsSpan(8), sampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(head.AsSpan(12), stereo.Length / 2);
+        BinaryPrimitives.WriteUInt16LittleEndian(head.AsSpan(16), (ushort)key.Length);
+        key.CopyTo(head, 18);
+        // Written a block at a time: a song's file is megabytes, and only its floats need be in memory.
+        int values = stereo.Length / 2 * 2;
         try
         {
-            AtomicFile.WriteAllBytes(path, bytes);
+            AtomicFile.Write(path, file =>
+            {
+                file.Write(head);
+                Span<byte> block = stackalloc byte[8192];
+                for (int at = 0; at < values; at += block.Length / 2)
+                {
+                    int count = Math.Min(block.Length / 2, values - at);
+                    for (int i = 0; i < count; i++)
+                    {
+                        BinaryPrimitives.WriteInt16LittleEndian(block[(2 * i)..], (short)MathF.Round(Math.Clamp(stereo[at + i], -1f, 1f) * 32767f));
+                    }
+                    file.Write(block[..(2 * count)]);
+                }
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
