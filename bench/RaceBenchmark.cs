@@ -73,6 +73,9 @@ public class RaceBenchmark
     {
         public AppJit() => AddJob(Job.Default
             .WithLaunchCount(1).WithWarmupCount(3).WithIterationCount(15).WithInvocationCount(160)
-            .WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TieredPGO", "0"), new EnvironmentVariable("DOTNET_TC_CallCountingDelayMs", "0")));
+            .WithEnvironmentVariables(
+                new EnvironmentVariable("DOTNET_TieredPGO", "0"),
+                new EnvironmentVariable("DOTNET_TC_CallCountingDelayMs", "0"),
+                new EnvironmentVariable("DOTNET_TC_CallCountThreshold", "1000")));
     }
 }
