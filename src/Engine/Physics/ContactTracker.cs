@@ -18,6 +18,14 @@ internal sealed class ContactTracker
     // Contacts Jitter predicts for fast bodies can open a step before the surfaces meet; they count once this close.
     private const float TouchTolerance = 0.01f;
 
+    // A predicted contact the solver pushed on holds its body off the surface by a tenth of the gap it allowed to
+    // close (a few hundredths at the head's speeds), and Jitter marks it spent after the step. Such a contact is a
+    // body pressed against the surface: it counts up to this gap.
+    private const float HeldTolerance = 0.05f;
+
+    // Bits 4-7 of the usage mask: the contacts the last solve used, spent ones included.
+    private const int SolvedShift = 4;
+
     private readonly PhysicsWorld _physics;
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<ContactEvent> _pending = new();
@@ -123,7 +131,7 @@ internal sealed class ContactTracker
         var spans = new World.SpanData(world);
         foreach (ref ContactData cd in spans.Contacts)
         {
-            if ((cd.UsageMask & ContactData.MaskContactAll) == 0
+            if ((cd.UsageMask & (ContactData.MaskContactAll | (ContactData.MaskContactAll << SolvedShift))) == 0
                 || !owners.TryGetValue(cd.Key.Key1, out Collider? c1)
                 || !owners.TryGetValue(cd.Key.Key2, out Collider? c2)
                 || c1 == c2 || c1.Body is null || c2.Body is null)
@@ -199,7 +207,7 @@ internal sealed class ContactTracker
         ref ContactData.Contact contact, uint mask, uint usage, ref RigidBodyData body1, ref RigidBodyData body2,
         Collider c1, Collider c2, List<RawContact>? points)
     {
-        if ((usage & mask) == 0)
+        if ((usage & (mask | (mask << SolvedShift))) == 0)
         {
             return false;
         }
@@ -207,7 +215,8 @@ internal sealed class ContactTracker
         JVector p2 = body2.Position + contact.RelativePosition2;
         JVector n = contact.Normal;
         float separation = JVector.Dot(p2 - p1, n);
-        if (separation > TouchTolerance)
+        bool held = (usage & (mask << SolvedShift)) != 0 && contact.Impulse > 0f;
+        if (separation > (held ? HeldTolerance : TouchTolerance))
         {
             return false;
         }

@@ -119,6 +119,38 @@ public class ContactTests
         Assert.Equal(0, ballProbe.Collisions.Last().ContactCount);
     }
 
+    [Theory]
+    [InlineData(CollisionDetectionMode.Continuous, 4f)]
+    [InlineData(CollisionDetectionMode.Continuous, 20f)]
+    [InlineData(CollisionDetectionMode.Discrete, 4f)]
+    public void Body_driven_against_a_wall_begins_once_while_pressed_and_ends_when_pulled_away(CollisionDetectionMode mode, float speed)
+    {
+        Probe(Scene.Box(new Vector3(2f, 0f, 0f), new Vector3(1f, 4f, 4f), "wall").SceneObject);
+        Rigidbody head = Scene.Ball(Vector3.Zero, 0.25f, "head", b =>
+        {
+            b.UseGravity = false;
+            b.Mass = 0.2f;
+            b.CollisionDetectionMode = mode;
+        });
+        Probe(head.SceneObject);
+        _host.Step();
+        // Driven by velocity into the wall every step, as the hammer head is: a predicted contact holds it just off.
+        for (int i = 0; i < 60; i++)
+        {
+            head.Velocity = new Vector3(speed, 0f, 0f);
+            _host.Step();
+        }
+        Assert.InRange(head.Position.X, 1.2f, 1.3f);
+        Assert.Equal(new[] { "wall:CollisionEnter:head", "head:CollisionEnter:wall" }, _journal);
+        _journal.Clear();
+        for (int i = 0; i < 10; i++)
+        {
+            head.Velocity = new Vector3(-4f, 0f, 0f);
+            _host.Step();
+        }
+        Assert.Equal(new[] { "wall:CollisionExit:head", "head:CollisionExit:wall" }, _journal);
+    }
+
     [Fact]
     public void Body_resting_for_long_stays_in_contact_without_new_reports()
     {

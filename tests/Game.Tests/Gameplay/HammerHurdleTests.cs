@@ -5,18 +5,27 @@ namespace SummitSwing.Game.Tests;
 
 public sealed class HammerHurdleTests
 {
+    // The race's head has continuous detection: the solver holds it a hair off the crate instead of letting it sink in.
     [Theory]
-    [InlineData("Hurdle", true)]
-    [InlineData("Untagged", false)]
-    public void The_hammer_hooks_on_a_hurdle_while_it_touches_it_and_lets_go_after(string tag, bool hooks)
+    [InlineData("Hurdle", true, false)]
+    [InlineData("Untagged", false, false)]
+    [InlineData("Hurdle", true, true)]
+    [InlineData("Untagged", false, true)]
+    public void The_hammer_hooks_on_a_hurdle_while_it_touches_it_and_lets_go_after(string tag, bool hooks, bool raceHead)
     {
         using var fx = new GameFixture();
+        GameLayers.Apply();
         var wall = new SceneObject("Crate 3") { Tag = tag, Layer = CourseLayers.Course };
         wall.Transform.Position = new Vector3(2f, 0f, 0f);
         wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(1f, 4f, 4f));
-        const RigidbodyConstraints authored = RigidbodyConstraints.FreezePositionZ;
+        RigidbodyConstraints authored = raceHead ? RacerFactory.HeadConstraints : RigidbodyConstraints.FreezePositionZ;
         SceneObject hammer = CharacterWardrobe.BuildHammer(h =>
         {
+            if (raceHead)
+            {
+                RacerFactory.AddHeadPhysics(h, RacerTuning.Default);
+                return;
+            }
             h.AddComponent<Rigidbody>(rb =>
             {
                 rb.UseGravity = false;
