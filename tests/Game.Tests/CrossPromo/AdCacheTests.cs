@@ -34,7 +34,7 @@ public class AdCacheTests
         rig.ProjectReply = CrossPromoRig.ProjectLines([42]);
         rig.Files["42/v.mp4"] = new byte[megabytes * 1024 * 1024];
         rig.Start();
-        rig.Settle();
+        rig.SettleUntil(() => rig.Ads.isVideoAdReady || rig.Logged("Response too large"));
 
         Assert.Equal(ready, rig.Ads.isVideoAdReady);
         Assert.Equal(ready, File.Exists(rig.Stored("42/v.mp4")));

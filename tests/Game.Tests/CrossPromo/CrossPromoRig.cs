@@ -167,6 +167,20 @@ internal sealed class CrossPromoRig : IDisposable
         }
     }
 
+    /// <summary>
+    /// Steps frames until <paramref name="done"/> holds or ten seconds of real time have passed: a large download
+    /// on a busy machine can outlast <see cref="Settle"/>'s frames. The test's assertions then say what went wrong.
+    /// </summary>
+    public void SettleUntil(Func<bool> done)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Settle();
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Settle(10);
+        }
+    }
+
     public bool Logged(string text) => Fx.Logs.Any(l => l.Line.Contains(text, StringComparison.Ordinal));
 
     public string Stored(string relative) => Path.Combine(Root, relative);

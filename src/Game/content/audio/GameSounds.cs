@@ -212,10 +212,10 @@ public sealed class GameSounds
                 Interlocked.Increment(ref _fromCache);
                 return;
             }
-            // A render needs tens of megabytes of working buffers: collect what the sounds before it left (on
-            // this background thread, a pause of a few milliseconds), so the first start holds one render's
-            // worth at a time.
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true);
+            // A render needs tens of megabytes of working buffers: collect what the sounds before it left and
+            // hand the freed memory back (measured well under a millisecond of pause a second), so the first
+            // start holds one render's worth at a time; merely freeing it left the next song beside it.
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             try
             {
                 cache.Save(song.Name, clip.Frequency, song.Render(clip.Frequency));
@@ -224,7 +224,7 @@ public sealed class GameSounds
             {
                 _problems.Enqueue($"Sound '{song.Name}' could not be rendered ({e.Message}); it stays silent.");
             }
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true);
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             if (cache.OpenStream(clip.Name, clip.Frequency, clip.Samples) is { } made)
             {
                 clip.StreamFrom(made);
