@@ -24,9 +24,6 @@ public static class AtomicFile
     public static void WriteAllBytes(string path, byte[] bytes, Action<string>? beforeReplace = null) =>
         Write(path, stream => stream.Write(bytes), beforeReplace);
 
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, Action<string>? beforeReplace = null) =>
-        WriteAllBytes(path, bytes.ToArray(), beforeReplace);
-
     /// <summary>
     /// Writes whatever <paramref name="write"/> puts on the stream, in the same safe way, so a big file need
     /// not be built in memory first.

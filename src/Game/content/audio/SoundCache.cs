@@ -156,13 +156,13 @@ public sealed class SoundCache
         var pcm = new short[samples.Length];
         for (int i = 0; i < samples.Length; i++)
         {
-            pcm[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * 32767f);
+            pcm[i] = ToPcm16(samples[i]);
         }
         return pcm;
     }
 
-    /// <summary>Keeps the stereo samples of <paramref name="name"/>; a failure costs only a render next time.</summary>
-    public void Save(string name, int sampleRate, ReadOnlySpan<float> stereo) => Save(name, sampleRate, stereo.ToArray());
+    // The one rounding of a sample to 16 bits, for the file and for memory alike.
+    private static short ToPcm16(float sample) => (short)MathF.Round(Math.Clamp(sample, -1f, 1f) * 32767f);
 
     /// <summary>Keeps the stereo samples of <paramref name="name"/> (the array is read, not kept); a failure costs only a render next time.</summary>
     public void Save(string name, int sampleRate, float[] stereo)
@@ -190,7 +190,7 @@ public sealed class SoundCache
                     int count = Math.Min(block.Length / 2, values - at);
                     for (int i = 0; i < count; i++)
                     {
-                        BinaryPrimitives.WriteInt16LittleEndian(block[(2 * i)..], (short)MathF.Round(Math.Clamp(stereo[at + i], -1f, 1f) * 32767f));
+                        BinaryPrimitives.WriteInt16LittleEndian(block[(2 * i)..], ToPcm16(stereo[at + i]));
                     }
                     file.Write(block[..(2 * count)]);
                 }
