@@ -82,7 +82,10 @@ public sealed class SoundCacheTests
 
         Assert.All(sounds.GameplayMusic, c => Assert.True(c.IsReady && !c.IsStreamed, c.Name));
         Assert.True(AudioChecks.RmsDb(sounds.GameplayMusic[0].Data) > -40);
-        Assert.Contains(sounds.Problems, p => p.Contains("could not be written", StringComparison.Ordinal));
+        List<string> unwritten = sounds.Problems.Where(p => p.Contains("could not be written", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(unwritten);
+        // Each sound was rendered once: a second render would try its file again and say so again.
+        Assert.Equal(unwritten.Distinct().Count(), unwritten.Count);
     }
 
     [Fact]

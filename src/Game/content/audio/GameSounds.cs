@@ -17,6 +17,8 @@ public sealed class GameSounds
 
     private readonly System.Collections.Concurrent.ConcurrentQueue<(LogLevel Level, string Line)> _pendingLog = new();
     private System.Collections.Concurrent.ConcurrentQueue<string> _problems = new();
+    // Music a render made that could not be streamed from its file: the clip's decoder takes it from here.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<Song, short[]> _rendered = new();
     private IReadOnlyList<string> _givenProblems;
     private SoundCache? _cache;
     private AudioClip[] _all;
@@ -179,6 +181,10 @@ public sealed class GameSounds
     private short[] Make(Song song, int sampleRate, SoundCache? cache)
     {
         int frames = song.FrameCount(sampleRate);
+        if (_rendered.TryRemove(song, out short[]? made))
+        {
+            return made;
+        }
         try
         {
             if (cache?.LoadPcm16(song.Name, sampleRate) is { } kept && kept.Length == frames * 2)
@@ -216,23 +222,42 @@ public sealed class GameSounds
             // hand the freed memory back (measured well under a millisecond of pause a second), so the first
             // start holds one render's worth at a time; merely freeing it left the next song beside it.
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-            try
-            {
-                cache.Save(song.Name, clip.Frequency, song.Render(clip.Frequency));
-            }
-            catch (Exception e) when (e is FormatException or ArgumentException or IndexOutOfRangeException)
-            {
-                _problems.Enqueue($"Sound '{song.Name}' could not be rendered ({e.Message}); it stays silent.");
-            }
+            RenderMusic(song, clip, cache);
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-            if (cache.OpenStream(clip.Name, clip.Frequency, clip.Samples) is { } made)
+            if (!clip.IsStreamed)
             {
-                clip.StreamFrom(made);
-                return;
+                clip.Decode();
             }
+            return;
         }
-        // Effects, and music that cannot be kept on disk, are held in memory.
+        // Effects, and music with no cache to play from, are held in memory.
         clip.Decode();
+    }
+
+    /// <summary>
+    /// Renders a song once into its cache file and streams the clip from there; when the file cannot be
+    /// written or read back, what the render made (or silence, when it failed) waits for the clip's decoder.
+    /// </summary>
+    private void RenderMusic(Song song, AudioClip clip, SoundCache cache)
+    {
+        float[] pcm;
+        try
+        {
+            pcm = song.Render(clip.Frequency);
+        }
+        catch (Exception e) when (e is FormatException or ArgumentException or IndexOutOfRangeException)
+        {
+            _problems.Enqueue($"Sound '{song.Name}' could not be rendered ({e.Message}); it stays silent.");
+            _rendered[song] = new short[clip.Samples * 2];
+            return;
+        }
+        cache.Save(song.Name, clip.Frequency, pcm);
+        if (cache.OpenStream(clip.Name, clip.Frequency, clip.Samples) is { } kept)
+        {
+            clip.StreamFrom(kept);
+            return;
+        }
+        _rendered[song] = SoundCache.Quantize(pcm);
     }
 
     /// <summary>Makes every clip's samples (those already made are kept), then notes the time and any problems for the log.</summary>
