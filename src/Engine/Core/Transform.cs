@@ -281,6 +281,7 @@ public sealed class Transform
 
     public void SetSiblingIndex(int index)
     {
+        SceneObject.Runtime.StructureChanged();
         if (Parent is null)
         {
             SceneObject.Scene?.MoveRoot(SceneObject, index);
@@ -322,6 +323,7 @@ public sealed class Transform
         }
         SceneObject.OnParentChanged(wasRoot);
         Touch();
+        SceneObject.Runtime.StructureChanged();
     }
 
     internal void DetachChild(Transform child) => _children.Remove(child);
