@@ -33,6 +33,10 @@ public sealed class Transform
     // whole subtree (a racer's pose write-back would otherwise touch every bone of its model).
     private static long s_lastStamp;
     private long _stamp = NextStamp();
+    // Version as last worked out, and the newest stamp of all when it was: until any transform changes again the
+    // answer stands, so reads between changes (a bone's chain read many times over) do not walk to the root again.
+    private long _version;
+    private long _versionAt = -1;
     private long _worldVersion;
     private Matrix4x4 _world;
     private long _rotationVersion;
@@ -43,11 +47,14 @@ public sealed class Transform
     {
         get
         {
-            long version = _stamp;
-            for (Transform? p = Parent; p is not null; p = p.Parent)
+            long now = Volatile.Read(ref s_lastStamp);
+            if (_versionAt == now)
             {
-                version = Math.Max(version, p._stamp);
+                return _version;
             }
+            long version = Parent is null ? _stamp : Math.Max(_stamp, Parent.Version);
+            _version = version;
+            _versionAt = now;
             return version;
         }
     }
