@@ -39,6 +39,9 @@ public sealed class Transform
     private long _versionAt = -1;
     private long _worldVersion;
     private Matrix4x4 _world;
+    // The local matrix, kept until this transform's own pose changes: a moved ancestor leaves it as it was.
+    private long _localAt = -1;
+    private Matrix4x4 _local;
     private long _rotationVersion;
     private Quaternion _rotation;
 
@@ -183,10 +186,14 @@ public sealed class Transform
             long version = Version;
             if (version != _worldVersion)
             {
-                Matrix4x4 local = Matrix4x4.CreateScale(_localScale)
-                    * Matrix4x4.CreateFromQuaternion(_localRotation)
-                    * Matrix4x4.CreateTranslation(_localPosition);
-                _world = Parent is null ? local : local * Parent.LocalToWorld;
+                if (_localAt != _stamp)
+                {
+                    _local = Matrix4x4.CreateScale(_localScale)
+                        * Matrix4x4.CreateFromQuaternion(_localRotation)
+                        * Matrix4x4.CreateTranslation(_localPosition);
+                    _localAt = _stamp;
+                }
+                _world = Parent is null ? _local : _local * Parent.LocalToWorld;
                 _worldVersion = version;
             }
             return _world;
