@@ -11,6 +11,7 @@ public sealed class SceneObject : EngineObject
     private readonly List<Component> _components = new();
     private int _layer;
     private bool _activeSelf = true;
+    private string _tag = Untagged;
 
     // Moves on with every activation change and re-parenting anywhere; until it does, the walk up the hierarchy
     // that ActiveInHierarchy made last gives the same answer (the passes ask it for every component, every frame).
@@ -36,7 +37,18 @@ public sealed class SceneObject : EngineObject
     /// <summary>The scene this object belongs to (through its root).</summary>
     public Scene Scene { get; internal set; }
 
-    public string Tag { get; set; } = Untagged;
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (_tag != value)
+            {
+                _tag = value;
+                Runtime.StructureChanged();
+            }
+        }
+    }
 
     /// <summary>Physics and culling layer, 0 to 31.</summary>
     public int Layer
@@ -182,10 +194,12 @@ public sealed class SceneObject : EngineObject
         bool wasActive = ActiveInHierarchy;
         _activeSelf = value;
         HierarchyChanged();
+        Runtime.StructureChanged();
         bool isActive = ActiveInHierarchy;
         if (wasActive != isActive)
         {
             Runtime.OnHierarchyActiveChanged(this, isActive);
+            Runtime.StructureChanged();
         }
     }
 

@@ -295,6 +295,7 @@ public sealed class Transform
 
     public void SetSiblingIndex(int index)
     {
+        SceneObject.Runtime.StructureChanged();
         if (Parent is null)
         {
             SceneObject.Scene?.MoveRoot(SceneObject, index);
@@ -336,6 +337,7 @@ public sealed class Transform
         }
         SceneObject.OnParentChanged(wasRoot);
         Touch();
+        SceneObject.Runtime.StructureChanged();
     }
 
     internal void DetachChild(Transform child) => _children.Remove(child);

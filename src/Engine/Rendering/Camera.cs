@@ -11,7 +11,7 @@ public sealed class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";
 
-    private static readonly RuntimeLocal<List<Camera>> Registry = new(_ => new List<Camera>());
+    private static readonly RuntimeLocal<Cameras> Registry = new(_ => new Cameras());
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
@@ -47,14 +47,16 @@ public sealed class Camera : Component
             {
                 return null;
             }
-            foreach (Camera c in Registry.Current)
+            // Asked many times a frame (labels over racers, world-space canvases); what it depends on (cameras
+            // coming and going, enabled, active, tagged) all moves the runtime's structure version.
+            Runtime runtime = Runtime.Current;
+            Cameras cameras = Registry.For(runtime);
+            if (cameras.MainFoundAt != runtime.StructureVersion)
             {
-                if (c.IsActiveAndEnabled && c.SceneObject.CompareTag(MainCameraTag) && !c.IsDestroying)
-                {
-                    return c;
-                }
+                cameras.Main = FindMain(cameras.All);
+                cameras.MainFoundAt = runtime.StructureVersion;
             }
-            return null;
+            return cameras.Main;
         }
     }
 
@@ -67,7 +69,7 @@ public sealed class Camera : Component
             {
                 return Array.Empty<Camera>();
             }
-            List<Camera> live = Registry.Current.FindAll(c => c.IsActiveAndEnabled && !c.IsDestroying);
+            List<Camera> live = Registry.Current.All.FindAll(c => c.IsActiveAndEnabled && !c.IsDestroying);
             // List.Sort is not stable; order by depth then registration explicitly.
             return live.Select((c, i) => (c, i)).OrderBy(p => p.c.Depth).ThenBy(p => p.i).Select(p => p.c).ToList();
         }
@@ -184,9 +186,28 @@ public sealed class Camera : Component
         return v.Z >= NearClip && v.Z <= FarClip && v.X >= 0f && v.X <= 1f && v.Y >= 0f && v.Y <= 1f;
     }
 
-    protected override void Awake() => Registry.For(SceneObject.Runtime).Add(this);
+    protected override void Awake() => Registry.For(SceneObject.Runtime).All.Add(this);
 
-    protected override void OnDestroy() => Registry.For(SceneObject.Runtime).Remove(this);
+    protected override void OnDestroy() => Registry.For(SceneObject.Runtime).All.Remove(this);
+
+    private static Camera? FindMain(List<Camera> all)
+    {
+        foreach (Camera c in all)
+        {
+            if (c.IsActiveAndEnabled && c.SceneObject.CompareTag(MainCameraTag) && !c.IsDestroying)
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
+    private sealed class Cameras
+    {
+        public readonly List<Camera> All = new();
+        public long MainFoundAt = -1;
+        public Camera? Main;
+    }
 
     private Vector2 HalfExtentsAt(float depth)
     {

@@ -9,6 +9,8 @@ namespace SummitSwing.Engine;
 public sealed class CanvasGroup : Component
 {
     private float _alpha = 1f;
+    private bool _blocksRaycasts = true;
+    private bool _ignoreParentGroups;
 
     public float Alpha
     {
@@ -18,9 +20,9 @@ public sealed class CanvasGroup : Component
 
     public bool Interactable { get; set; } = true;
 
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts { get => _blocksRaycasts; set => SetStructural(ref _blocksRaycasts, value); }
 
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups { get => _ignoreParentGroups; set => SetStructural(ref _ignoreParentGroups, value); }
 
     /// <summary>The combined effect of every enabled group on an object and above it.</summary>
     public static GroupState EffectiveFor(SceneObject obj)

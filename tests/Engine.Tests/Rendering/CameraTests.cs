@@ -127,6 +127,31 @@ public class CameraTests
         EngineObject.Destroy(first.SceneObject);
         _host.Step();
         Assert.Null(Camera.Main);
-        Assert.NotNull(untagged);
+        untagged.SceneObject.Tag = Camera.MainCameraTag;
+        Assert.Same(untagged, Camera.Main);
+    }
+
+    [Fact]
+    public void Main_is_found_when_asked_while_its_object_wakes_up()
+    {
+        // The probe, before the camera on the same object, asks for the main camera while the object
+        // activates, before the camera's own Awake has registered it; the answer must not stay stale.
+        var obj = new SceneObject("cam", active: false) { Tag = Camera.MainCameraTag };
+        MainCameraProbe probe = obj.AddComponent<MainCameraProbe>();
+        Camera camera = obj.AddComponent<Camera>();
+        obj.SetActive(true);
+        Assert.True(probe.Asked);
+        Assert.Same(camera, Camera.Main);
+    }
+
+    private sealed class MainCameraProbe : Component
+    {
+        public bool Asked;
+
+        protected override void OnEnable()
+        {
+            _ = Camera.Main;
+            Asked = true;
+        }
     }
 }
