@@ -79,6 +79,48 @@ internal sealed class PhysicsQueries
         return true;
     }
 
+    /// <summary>
+    /// The ray of <see cref="Raycast(Vector3, Vector3, float, int, bool, out RaycastHit)"/> against the static colliders a
+    /// probe gathered around it (gathered again when the ray left their box or the static world changed). Each candidate
+    /// is asked with the very test the tree walk uses, and the nearest hit wins as there, so the answer is the same.
+    /// </summary>
+    public bool Raycast(RayProbe probe, Vector3 origin, Vector3 direction, float maxDistance, int mask, bool includeTriggers, out RaycastHit hit)
+    {
+        hit = default;
+        if (!Ready(origin) || !CastDirection(direction, maxDistance, out JVector dir))
+        {
+            return false;
+        }
+        if (!Covers(probe, origin, dir.ToV(), maxDistance))
+        {
+            Gather(probe, origin, dir.ToV(), maxDistance);
+        }
+        JVector o = origin.ToJ();
+        float best = maxDistance;
+        JVector bestNormal = default;
+        Collider? bestCollider = null;
+        foreach ((RigidBodyShape shape, Collider collider) in probe.Candidates)
+        {
+            if ((mask & (1 << collider.SceneObject.Layer)) == 0 || (!includeTriggers && collider.IsTrigger))
+            {
+                continue;
+            }
+            // A ray that starts inside a collider does not report it (no normal).
+            if (shape.RayCast(in o, in dir, out JVector normal, out float lambda) && lambda < best && normal.LengthSquared() > 0f)
+            {
+                best = lambda;
+                bestNormal = normal;
+                bestCollider = collider;
+            }
+        }
+        if (bestCollider is null)
+        {
+            return false;
+        }
+        hit = new RaycastHit((o + dir * best).ToV(), bestNormal.ToV(), best, bestCollider);
+        return true;
+    }
+
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int mask, bool includeTriggers, out RaycastHit hit)
     {
         hit = default;
@@ -140,6 +182,42 @@ internal sealed class PhysicsQueries
         _candidates.Clear();
         _seen.Clear();
         return count;
+    }
+
+    /// <summary>Whether the probe's gathered box still holds the whole ray and nothing static changed since.</summary>
+    private bool Covers(RayProbe probe, Vector3 origin, Vector3 direction, float reach)
+    {
+        if (probe.World != _physics || probe.StaticVersion != _physics.StaticVersion || direction != probe.Direction || reach > probe.Reach)
+        {
+            return false;
+        }
+        Vector3 moved = Vector3.Abs(origin - probe.GatheredAt);
+        return MathF.Max(moved.X, MathF.Max(moved.Y, moved.Z)) <= probe.Margin;
+    }
+
+    /// <summary>Collects the static shapes whose boxes meet the ray's box grown by the probe's margin.</summary>
+    private void Gather(RayProbe probe, Vector3 origin, Vector3 direction, float reach)
+    {
+        probe.Candidates.Clear();
+        probe.World = _physics;
+        probe.StaticVersion = _physics.StaticVersion;
+        probe.GatheredAt = origin;
+        probe.Direction = direction;
+        probe.Reach = reach;
+        Vector3 end = origin + direction * (float.IsFinite(reach) ? reach : 1e6f);
+        var grow = new Vector3(probe.Margin);
+        var box = new JBoundingBox((Vector3.Min(origin, end) - grow).ToJ(), (Vector3.Max(origin, end) + grow).ToJ());
+        _candidates.Clear();
+        _physics.JitterWorld!.DynamicTree.Query(_candidates, in box);
+        foreach (IDynamicTreeProxy proxy in _candidates)
+        {
+            if (proxy is RigidBodyShape { RigidBody.MotionType: Jitter2.Dynamics.MotionType.Static } shape
+                && _physics.Owners.TryGetValue(shape.ShapeId, out Collider? collider))
+            {
+                probe.Candidates.Add((shape, collider));
+            }
+        }
+        _candidates.Clear();
     }
 
     private bool Accepts(IDynamicTreeProxy? proxy, int mask, bool includeTriggers, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Collider? collider)

@@ -88,6 +88,9 @@ public sealed class PhysicsWorld
 
     internal IReadOnlyList<Collider> Colliders => _colliders;
 
+    /// <summary>Moves on whenever a collider's shapes enter or leave the world or a static collider moves (what a <see cref="RayProbe"/> gathered goes stale).</summary>
+    internal long StaticVersion { get; private set; }
+
     /// <summary>Stops (or allows again) every collision between objects on layers <paramref name="a"/> and <paramref name="b"/>, triggers included.</summary>
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
     {
@@ -374,6 +377,7 @@ public sealed class PhysicsWorld
     private void Place(Collider c)
     {
         World world = EnsureWorld();
+        StaticVersion++;
         Rigidbody? rb = c.FindRigidbody(registeredOnly: true);
         RigidBody body;
         if (rb?.Body is { } rbBody)
@@ -430,6 +434,7 @@ public sealed class PhysicsWorld
     private void Unplace(Collider c)
     {
         RigidBody? body = c.Body;
+        StaticVersion++;
         foreach (RigidBodyShape shape in c.Shapes)
         {
             _owners.Remove(shape.ShapeId);
@@ -487,6 +492,7 @@ public sealed class PhysicsWorld
             }
             body.Position = c.Transform.Position.ToJ();
             body.Orientation = SafeRotation(c.Transform.Rotation).ToJ();
+            StaticVersion++;
             return;
         }
         var frame = new ShapeFrame(c.Transform, body.Position.ToV(), body.Orientation.ToQ());

@@ -73,8 +73,9 @@ public sealed class BotInput : Component
         {
             return;
         }
+        // The hammer's contact is known from the last step; the ground test is a world query, asked only without it.
         bool colliding = characterControls.Exists() && characterControls!.HammerIsColliding();
-        if (!IsGrounded() && !colliding)
+        if (!colliding && !IsGrounded())
         {
             // Airborne with the hammer free: hold the last input until something touches again.
             return;
