@@ -81,27 +81,25 @@ internal sealed class PhysicsQueries
 
     /// <summary>
     /// The ray of <see cref="Raycast(Vector3, Vector3, float, int, bool, out RaycastHit)"/> against the static colliders a
-    /// probe gathered around it (gathered again when the ray left their box or the static world changed). Each candidate
-    /// is asked with the very test the tree walk uses, and the nearest hit wins as there, so the answer is the same.
+    /// probe gathered around it. Each candidate is asked with the very test the tree walk uses, and the nearest hit wins
+    /// as there, so the answer is the same.
     /// </summary>
-    public bool Raycast(RayProbe probe, Vector3 origin, Vector3 direction, float maxDistance, int mask, bool includeTriggers, out RaycastHit hit)
+    public bool Raycast(StaticProbe probe, Vector3 origin, Vector3 direction, float maxDistance, int mask, bool includeTriggers, out RaycastHit hit)
     {
         hit = default;
         if (!Ready(origin) || !CastDirection(direction, maxDistance, out JVector dir))
         {
             return false;
         }
-        if (!Covers(probe, origin, dir.ToV(), maxDistance))
-        {
-            Gather(probe, origin, dir.ToV(), maxDistance);
-        }
         JVector o = origin.ToJ();
+        JVector end = o + dir * (float.IsFinite(maxDistance) ? maxDistance : 1e6f);
+        Gathered(probe, new JBoundingBox(JVector.Min(o, end), JVector.Max(o, end)));
         float best = maxDistance;
         JVector bestNormal = default;
         Collider? bestCollider = null;
         foreach ((RigidBodyShape shape, Collider collider) in probe.Candidates)
         {
-            if ((mask & (1 << collider.SceneObject.Layer)) == 0 || (!includeTriggers && collider.IsTrigger))
+            if (!Accepts(collider, mask, includeTriggers))
             {
                 continue;
             }
@@ -119,6 +117,37 @@ internal sealed class PhysicsQueries
         }
         hit = new RaycastHit((o + dir * best).ToV(), bestNormal.ToV(), best, bestCollider);
         return true;
+    }
+
+    /// <summary>
+    /// The sphere of <see cref="OverlapSphere"/> as a yes/no question against the static colliders a probe gathered:
+    /// the same box test picks the candidates the tree would hand over, the same exact test decides.
+    /// </summary>
+    public bool CheckSphere(StaticProbe probe, Vector3 center, float radius, int mask, bool includeTriggers)
+    {
+        if (!Ready(center) || !float.IsFinite(radius))
+        {
+            return false;
+        }
+        SupportPrimitives.Sphere sphere = SupportPrimitives.CreateSphere(Collider.SafeSize(radius));
+        JQuaternion rotation = JQuaternion.Identity;
+        JVector position = center.ToJ();
+        ShapeHelper.CalculateBoundingBox(in sphere, in rotation, in position, out JBoundingBox box);
+        Gathered(probe, box);
+        foreach ((RigidBodyShape shape, Collider collider) in probe.Candidates)
+        {
+            if (!Accepts(collider, mask, includeTriggers) || JBoundingBox.Disjoint(shape.WorldBoundingBox, in box))
+            {
+                continue;
+            }
+            JQuaternion q = shape.RigidBody!.Orientation;
+            JVector p = shape.RigidBody.Position;
+            if (NarrowPhase.Overlap(in sphere, in shape, in rotation, in q, in position, in p))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int mask, bool includeTriggers, out RaycastHit hit)
@@ -184,31 +213,25 @@ internal sealed class PhysicsQueries
         return count;
     }
 
-    /// <summary>Whether the probe's gathered box still holds the whole ray and nothing static changed since.</summary>
-    private bool Covers(RayProbe probe, Vector3 origin, Vector3 direction, float reach)
+    /// <summary>
+    /// Makes sure the probe holds every static shape whose box meets <paramref name="query"/>: kept while the query lies
+    /// inside the region last gathered and nothing changed in the world since, else gathered again for the query's box
+    /// grown by the probe's margin.
+    /// </summary>
+    private void Gathered(StaticProbe probe, JBoundingBox query)
     {
-        if (probe.World != _physics || probe.StaticVersion != _physics.StaticVersion || direction != probe.Direction || reach > probe.Reach)
+        if (probe.World == _physics && probe.StaticVersion == _physics.StaticVersion && probe.Region.Contains(in query) == JBoundingBox.ContainmentType.Contains)
         {
-            return false;
+            return;
         }
-        Vector3 moved = Vector3.Abs(origin - probe.GatheredAt);
-        return MathF.Max(moved.X, MathF.Max(moved.Y, moved.Z)) <= probe.Margin;
-    }
-
-    /// <summary>Collects the static shapes whose boxes meet the ray's box grown by the probe's margin.</summary>
-    private void Gather(RayProbe probe, Vector3 origin, Vector3 direction, float reach)
-    {
+        var grow = new JVector(probe.Margin);
+        var region = new JBoundingBox(query.Min - grow, query.Max + grow);
         probe.Candidates.Clear();
         probe.World = _physics;
         probe.StaticVersion = _physics.StaticVersion;
-        probe.GatheredAt = origin;
-        probe.Direction = direction;
-        probe.Reach = reach;
-        Vector3 end = origin + direction * (float.IsFinite(reach) ? reach : 1e6f);
-        var grow = new Vector3(probe.Margin);
-        var box = new JBoundingBox((Vector3.Min(origin, end) - grow).ToJ(), (Vector3.Max(origin, end) + grow).ToJ());
+        probe.Region = region;
         _candidates.Clear();
-        _physics.JitterWorld!.DynamicTree.Query(_candidates, in box);
+        _physics.JitterWorld!.DynamicTree.Query(_candidates, in region);
         foreach (IDynamicTreeProxy proxy in _candidates)
         {
             if (proxy is RigidBodyShape { RigidBody.MotionType: Jitter2.Dynamics.MotionType.Static } shape
@@ -219,6 +242,9 @@ internal sealed class PhysicsQueries
         }
         _candidates.Clear();
     }
+
+    private static bool Accepts(Collider c, int mask, bool includeTriggers) =>
+        (mask & (1 << c.SceneObject.Layer)) != 0 && (includeTriggers || !c.IsTrigger);
 
     private bool Accepts(IDynamicTreeProxy? proxy, int mask, bool includeTriggers, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Collider? collider)
     {

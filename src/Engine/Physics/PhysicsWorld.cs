@@ -349,7 +349,31 @@ public sealed class PhysicsWorld
         return !IsTriggerShape(sa) && !IsTriggerShape(sb);
     }
 
-    private bool IsTriggerShape(RigidBodyShape shape) => _owners.TryGetValue(shape.ShapeId, out Collider? c) && c.IsTrigger;
+    private bool IsTriggerShape(RigidBodyShape shape)
+    {
+        // Jitter asks this for every new pair in every step: a static body carries its one collider, and a rigid
+        // body's few colliders tell whether any is a trigger, so most answers need no table look-up.
+        switch (shape.RigidBody?.Tag)
+        {
+            case Collider own:
+                return own.IsTrigger;
+            case Rigidbody rb when !HasTrigger(rb):
+                return false;
+        }
+        return _owners.TryGetValue(shape.ShapeId, out Collider? c) && c.IsTrigger;
+    }
+
+    private static bool HasTrigger(Rigidbody rb)
+    {
+        foreach (Collider c in rb.Colliders)
+        {
+            if (c.IsTrigger)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     private World EnsureWorld()
     {

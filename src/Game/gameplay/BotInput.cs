@@ -35,6 +35,8 @@ public sealed class BotInput : Component
     public PlayerInput? playerInput;
     public CharacterControls? characterControls;
 
+    private readonly StaticProbe _ground = new(margin: 1f);
+
     protected override void Start()
     {
         rotationSpeed = rotationSpeedMinMax.Y;
@@ -102,6 +104,7 @@ public sealed class BotInput : Component
         playerInput?.GetInputsFromBot(_finalInput);
     }
 
+    // The ground is the course's static pieces, asked about every frame from about the same place.
     private bool IsGrounded() =>
-        sphereCastPoint is not null && PhysicsQueries.AnyOverlapSphere(sphereCastPoint.Position, sphereRadius, groundLayer);
+        sphereCastPoint is not null && _ground.CheckSphere(sphereCastPoint.Position, sphereRadius, groundLayer, includeTriggers: false);
 }

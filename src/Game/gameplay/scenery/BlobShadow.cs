@@ -30,7 +30,7 @@ public sealed class BlobShadow : Component
 
     // The ground under a caster is asked for every frame from about the same place: the probe walks the physics
     // world only when the caster has gone a unit further, and otherwise tests the few pieces it found there.
-    private readonly RayProbe _ground = new(margin: 1f);
+    private readonly StaticProbe _ground = new(margin: 1f);
     private SceneObject? _shadow;
     private MeshRenderer? _renderer;
     private Material? _material;

@@ -4,11 +4,11 @@ using P = SummitSwing.Engine.Physics;
 
 namespace SummitSwing.Engine.Tests.Physics;
 
-public class RayProbeTests
+public class StaticProbeTests
 {
     private readonly HeadlessHost _host = new(0.02f);
 
-    public RayProbeTests()
+    public StaticProbeTests()
     {
         Layers.ResetNames();
     }
@@ -40,11 +40,12 @@ public class RayProbeTests
     [InlineData(8.3f, P.DefaultRaycastLayers, true)]
     [InlineData(1.2f, 1 << 0, false)]
     [InlineData(30f, P.AllLayers, true)]
-    public void Answers_as_the_world_ray_does_all_along_a_walk(float reach, int mask, bool triggers)
+    public void Answers_as_the_world_queries_do_all_along_a_walk(float reach, int mask, bool triggers)
     {
         Course();
         _host.Step();
-        var probe = new RayProbe(margin: 0.5f);
+        var probe = new StaticProbe(margin: 0.5f);
+        var spheres = new StaticProbe(margin: 0.5f);
         // Small steps across every piece, up and down (inside pieces too), so gathers happen on the way and in between.
         for (int i = 0; i <= 400; i++)
         {
@@ -52,6 +53,9 @@ public class RayProbeTests
             bool expected = P.Raycast(from, -Vector3.UnitY, out RaycastHit want, reach, mask, triggers);
             bool found = probe.Raycast(from, -Vector3.UnitY, out RaycastHit got, reach, mask, triggers);
             AssertSame(expected, want, found, got, $"from {from}");
+            Vector3 low = from - new Vector3(0f, 1.6f, 0f);
+            float radius = reach / 14f;
+            Assert.True(P.CheckSphere(low, radius, mask, triggers) == spheres.CheckSphere(low, radius, mask, triggers), $"sphere at {low}");
         }
         // Another direction and a longer reach than gathered for are answered as well.
         Vector3 aside = new(0f, 2f, 0f);
@@ -65,7 +69,7 @@ public class RayProbeTests
     {
         Scene.Ground();
         _host.Step();
-        var probe = new RayProbe();
+        var probe = new StaticProbe();
         var from = new Vector3(0f, 5f, 0f);
         Assert.True(probe.Raycast(from, -Vector3.UnitY, out RaycastHit hit, 10f));
         Assert.Equal(5f, hit.Distance, 3);
@@ -79,9 +83,12 @@ public class RayProbeTests
         Assert.True(probe.Raycast(from, -Vector3.UnitY, out hit, 10f));
         Assert.Equal(1.75f, hit.Distance, 3);
 
+        var spheres = new StaticProbe();
+        Assert.True(spheres.CheckSphere(new Vector3(0f, 3.5f, 0f), 0.3f));
         roof.Enabled = false;
         Assert.True(probe.Raycast(from, -Vector3.UnitY, out hit, 10f));
         Assert.Equal("ground", hit.Collider!.Name);
+        Assert.False(spheres.CheckSphere(new Vector3(0f, 3.5f, 0f), 0.3f));
     }
 
     [Fact]
@@ -93,7 +100,9 @@ public class RayProbeTests
         var from = new Vector3(0f, 5f, 0f);
         Assert.True(P.Raycast(from, -Vector3.UnitY, out RaycastHit world, 10f));
         Assert.Equal("ball", world.Collider!.Name);
-        Assert.True(new RayProbe().Raycast(from, -Vector3.UnitY, out RaycastHit probed, 10f));
+        Assert.True(new StaticProbe().Raycast(from, -Vector3.UnitY, out RaycastHit probed, 10f));
         Assert.Equal("ground", probed.Collider!.Name);
+        Assert.True(P.CheckSphere(new Vector3(0f, 1f, 0f), 0.2f));
+        Assert.False(new StaticProbe().CheckSphere(new Vector3(0f, 1f, 0f), 0.2f));
     }
 }
