@@ -20,6 +20,11 @@ public sealed class TwoBoneIK : Component, IIKSolver
     private bool _warned;
     private int _drivenFrame = -1;
 
+    // What the last solve of Solve() worked from and what it left on the bones. While all of it stands, solving
+    // again would write the very same pose, so the chain is left alone (a window draws several frames for each
+    // physics step, and nothing moves between them).
+    private SolveKey _solved;
+
     public Transform? Root { get; set; }
 
     public Transform? Mid { get; set; }
@@ -71,6 +76,7 @@ public sealed class TwoBoneIK : Component, IIKSolver
             WarnOnce("bones must form a chain: Mid below Root, Tip below Mid");
             return false;
         }
+        _solved = default;
         UpperLength = Vector3.Distance(Root.Position, Mid.Position);
         LowerLength = Vector3.Distance(Mid.Position, Tip.Position);
         if (UpperLength < Epsilon || LowerLength < Epsilon)
@@ -90,7 +96,15 @@ public sealed class TwoBoneIK : Component, IIKSolver
         {
             return;
         }
-        SolveTo(Target.Position, _rotationWeight > 0f ? Target.Rotation : null, _weight, _rotationWeight);
+        Vector3 target = Target.Position;
+        Quaternion? rotation = _rotationWeight > 0f ? Target.Rotation : null;
+        Vector3? pole = Pole is not null && Pole.SceneObject.IsAlive ? Pole.Position : null;
+        if (IsInitialized && _solved.Holds(this, target, rotation, pole))
+        {
+            return;
+        }
+        SolveTo(target, rotation, _weight, _rotationWeight);
+        _solved = IsInitialized ? SolveKey.After(this, target, rotation, pole) : default;
     }
 
     /// <summary>Solves towards a given point (an animator's hand goal uses this).</summary>
@@ -210,6 +224,51 @@ public sealed class TwoBoneIK : Component, IIKSolver
         }
         across /= length;
         return true;
+    }
+
+    /// <summary>A solve's inputs (target, pole, weights, the chain's parent) and the bones' own versions it left.</summary>
+    private readonly struct SolveKey
+    {
+        private readonly Transform? _root;
+        private readonly Transform? _mid;
+        private readonly Transform? _tip;
+        private readonly Vector4 _target;
+        private readonly Quaternion _rotation;
+        private readonly Vector4 _pole;
+        private readonly Vector2 _weights;
+        private readonly long _parent;
+        private readonly long _rootOwn;
+        private readonly long _midOwn;
+        private readonly long _tipOwn;
+
+        private SolveKey(TwoBoneIK ik, Vector3 target, Quaternion? rotation, Vector3? pole)
+        {
+            _root = ik.Root;
+            _mid = ik.Mid;
+            _tip = ik.Tip;
+            _target = new Vector4(target, rotation is null ? 0f : 1f);
+            _rotation = rotation ?? default;
+            _pole = new Vector4(pole ?? default, pole is null ? 0f : 1f);
+            _weights = new Vector2(ik._weight, ik._rotationWeight);
+            _parent = ik.Root?.Parent?.Version ?? 0;
+            _rootOwn = ik.Root?.OwnVersion ?? 0;
+            _midOwn = ik.Mid?.OwnVersion ?? 0;
+            _tipOwn = ik.Tip?.OwnVersion ?? 0;
+        }
+
+        public static SolveKey After(TwoBoneIK ik, Vector3 target, Quaternion? rotation, Vector3? pole) => new(ik, target, rotation, pole);
+
+        /// <summary>Whether a solve now would start from exactly what the last one did (bit for bit) and find its own pose.</summary>
+        public bool Holds(TwoBoneIK ik, Vector3 target, Quaternion? rotation, Vector3? pole)
+        {
+            var now = new SolveKey(ik, target, rotation, pole);
+            return _root is not null && _root == now._root && _mid == now._mid && _tip == now._tip
+                && _parent == now._parent && _rootOwn == now._rootOwn && _midOwn == now._midOwn && _tipOwn == now._tipOwn
+                && Same(_target, now._target) && Same(_pole, now._pole) && Same(_rotation.AsVector4(), now._rotation.AsVector4())
+                && Same(new Vector4(_weights, 0f, 0f), new Vector4(now._weights, 0f, 0f));
+        }
+
+        private static bool Same(Vector4 a, Vector4 b) => Mathx.SameBits(a, b);
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
