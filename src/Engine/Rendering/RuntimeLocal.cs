@@ -1,11 +1,12 @@
 namespace SummitSwing.Engine;
 
 /// <summary>
-/// State that belongs to one runtime (render settings, the camera list, the event system), so a fresh
-/// runtime in a test starts clean without anyone resetting statics by hand. Each kind of state has its
-/// own slot in the runtime, so a look-up is an array read: the UI and the cameras ask many times a frame.
+/// State that belongs to one runtime (render settings, the camera list, the event system, the game's
+/// virtual cameras), so a fresh runtime in a test starts clean without anyone resetting statics by hand.
+/// Each kind of state has its own slot in the runtime, so a look-up is an array read: the UI and the
+/// cameras ask many times a frame. Made once per kind, as a static.
 /// </summary>
-internal sealed class RuntimeLocal<T>
+public sealed class RuntimeLocal<T>
     where T : class
 {
     private readonly Func<Runtime, T> _create;
