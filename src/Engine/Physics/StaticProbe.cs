@@ -5,7 +5,7 @@ using Jitter2.LinearMath;
 namespace SummitSwing.Engine;
 
 /// <summary>
-/// Queries asked again and again about about the same place, such as a shadow finding the ground under what casts
+/// Queries asked again and again about the same place, such as a shadow finding the ground under what casts
 /// it or a bot asking whether it stands on something. Each answers exactly as the <see cref="Physics"/> query of the
 /// same name would for the colliders that do not move (those without a rigid body), but the physics world is walked
 /// only when a query reaches outside the box the probe last gathered those colliders in (the query's own box grown
