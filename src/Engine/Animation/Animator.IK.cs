@@ -145,6 +145,13 @@ public sealed partial class Animator
         {
             return;
         }
+        // Between physics steps nothing moves: a bone still as the last turn left it, asked the same, would turn the same.
+        var asked = new Vector4(_lookPosition, amount);
+        var askedToo = new Vector4(HeadForward, maxAngle);
+        if (pose.Holds(bone, asked, askedToo))
+        {
+            return;
+        }
         pose.Begin(bone);
         Vector3 forward = Vector3.Transform(HeadForward, bone.Rotation);
         Vector3 toTarget = _lookPosition - bone.Position;
@@ -156,6 +163,7 @@ public sealed partial class Animator
             bone.Rotation = Quaternion.Slerp(Quaternion.Identity, full, share) * bone.Rotation;
         }
         pose.End(bone);
+        pose.Remember(bone, asked, askedToo);
     }
 
     private static float Unit(float value) => float.IsFinite(value) ? Mathx.Clamp01(value) : 0f;

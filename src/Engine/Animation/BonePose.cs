@@ -14,9 +14,35 @@ internal sealed class BonePose
     private Quaternion _written = Quaternion.Identity;
     private bool _hasWritten;
 
+    // What a look-at turn was asked (target and share, forward and clamp) and the versions it left (see Holds).
+    private bool _remembered;
+    private Vector4 _asked;
+    private Vector4 _askedToo;
+    private long _parentLeft;
+    private long _ownLeft;
+
+    /// <summary>
+    /// Whether the bone still holds what the last solve wrote, its parents have not moved and the solve is asked the
+    /// same (bit for bit): solving again would then write the very same rotation.
+    /// </summary>
+    public bool Holds(Transform bone, Vector4 asked, Vector4 askedToo) =>
+        _remembered && _hasWritten && bone == _bone && bone.OwnVersion == _ownLeft && (bone.Parent?.Version ?? 0) == _parentLeft
+        && Mathx.SameBits(asked, _asked) && Mathx.SameBits(askedToo, _askedToo);
+
+    /// <summary>After <see cref="End"/>: what this solve was asked, for <see cref="Holds"/>.</summary>
+    public void Remember(Transform bone, Vector4 asked, Vector4 askedToo)
+    {
+        _remembered = bone == _bone && _hasWritten;
+        _asked = asked;
+        _askedToo = askedToo;
+        _parentLeft = bone.Parent?.Version ?? 0;
+        _ownLeft = bone.OwnVersion;
+    }
+
     /// <summary>Restores the starting pose if the bone still holds what was written last time.</summary>
     public void Begin(Transform bone)
     {
+        _remembered = false;
         if (bone != _bone)
         {
             _bone = bone;
@@ -47,6 +73,7 @@ internal sealed class BonePose
     /// <summary>Takes the solver's rotation off again (weight dropped to 0).</summary>
     public void Release()
     {
+        _remembered = false;
         if (_bone is not null && _hasWritten && _bone.SceneObject.IsAlive && _bone.LocalRotation == _written)
         {
             _bone.LocalRotation = _base;
@@ -57,6 +84,7 @@ internal sealed class BonePose
     /// <summary>Forgets everything; the bone's current rotation becomes the starting pose next time.</summary>
     public void Reset()
     {
+        _remembered = false;
         _bone = null;
         _hasWritten = false;
     }

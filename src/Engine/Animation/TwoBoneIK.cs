@@ -20,6 +20,14 @@ public sealed class TwoBoneIK : Component, IIKSolver
     private bool _warned;
     private int _drivenFrame = -1;
 
+    // What the last solve of Solve() worked from and what it left on the bones. While all of it stands, solving
+    // again would write the very same pose, so the chain is left alone (a window draws several frames for each
+    // physics step, and nothing moves between them).
+    private SolveKey _solved;
+
+    // The pole position the last bend read (the elbow's side depends on nothing else of the pole), if it read one.
+    private Vector4 _poleRead;
+
     public Transform? Root { get; set; }
 
     public Transform? Mid { get; set; }
@@ -71,6 +79,7 @@ public sealed class TwoBoneIK : Component, IIKSolver
             WarnOnce("bones must form a chain: Mid below Root, Tip below Mid");
             return false;
         }
+        _solved = default;
         UpperLength = Vector3.Distance(Root.Position, Mid.Position);
         LowerLength = Vector3.Distance(Mid.Position, Tip.Position);
         if (UpperLength < Epsilon || LowerLength < Epsilon)
@@ -90,7 +99,15 @@ public sealed class TwoBoneIK : Component, IIKSolver
         {
             return;
         }
-        SolveTo(Target.Position, _rotationWeight > 0f ? Target.Rotation : null, _weight, _rotationWeight);
+        Vector3 target = Target.Position;
+        Quaternion? rotation = _rotationWeight > 0f ? Target.Rotation : null;
+        if (IsInitialized && _solved.Holds(this, target, rotation))
+        {
+            return;
+        }
+        _poleRead = default;
+        SolveTo(target, rotation, _weight, _rotationWeight);
+        _solved = IsInitialized ? new SolveKey(this, target, rotation) : default;
     }
 
     /// <summary>Solves towards a given point (an animator's hand goal uses this).</summary>
@@ -188,9 +205,14 @@ public sealed class TwoBoneIK : Component, IIKSolver
     /// <summary>Unit vector across the root-target line towards the pole (or the current elbow, or any side).</summary>
     private Vector3 BendDirection(Vector3 rootPos, Vector3 midPos, Vector3 direction)
     {
-        if (Pole is not null && Pole.SceneObject.IsAlive && Across(Pole.Position - rootPos, direction, out Vector3 towardsPole))
+        if (Pole is not null && Pole.SceneObject.IsAlive)
         {
-            return towardsPole;
+            Vector3 pole = Pole.Position;
+            _poleRead = new Vector4(pole, 1f);
+            if (Across(pole - rootPos, direction, out Vector3 towardsPole))
+            {
+                return towardsPole;
+            }
         }
         if (Across(midPos - rootPos, direction, out Vector3 current))
         {
@@ -210,6 +232,64 @@ public sealed class TwoBoneIK : Component, IIKSolver
         }
         across /= length;
         return true;
+    }
+
+    /// <summary>A solve's inputs (target, pole, weights, the chain's parent) and the bones' own versions it left.</summary>
+    private readonly struct SolveKey
+    {
+        private readonly Transform? _root;
+        private readonly Transform? _mid;
+        private readonly Transform? _tip;
+        private readonly Transform? _pole;
+        private readonly long _parent;
+        private readonly long _rootOwn;
+        private readonly long _midOwn;
+        private readonly long _tipOwn;
+        private readonly Vector4 _target;
+        private readonly Vector4 _rotation;
+        private readonly Vector4 _weights;
+        private readonly Vector4 _poleRead;
+
+        /// <summary>Taken right after a solve: what it was asked and read, and the versions it left.</summary>
+        public SolveKey(TwoBoneIK ik, Vector3 target, Quaternion? rotation)
+        {
+            _root = ik.Root;
+            _mid = ik.Mid;
+            _tip = ik.Tip;
+            _pole = ik.Pole;
+            _parent = ik.Root?.Parent?.Version ?? 0;
+            _rootOwn = ik.Root?.OwnVersion ?? 0;
+            _midOwn = ik.Mid?.OwnVersion ?? 0;
+            _tipOwn = ik.Tip?.OwnVersion ?? 0;
+            _target = new Vector4(target, rotation is null ? 0f : 1f);
+            _rotation = (rotation ?? default).AsVector4();
+            _weights = new Vector4(ik._weight, ik._rotationWeight, 0f, 0f);
+            _poleRead = ik._poleRead;
+        }
+
+        /// <summary>
+        /// Whether a solve now would start from exactly what the last one did, bit for bit, and so write its pose
+        /// again. The cheap tests go first: in a race the chain's parent has moved, and that ends it.
+        /// </summary>
+        public bool Holds(TwoBoneIK ik, Vector3 target, Quaternion? rotation)
+        {
+            Transform? root = ik.Root;
+            if (_root is null || root != _root || ik.Mid != _mid || ik.Tip != _tip || ik.Pole != _pole
+                || (root.Parent?.Version ?? 0) != _parent || root.OwnVersion != _rootOwn
+                || ik.Mid!.OwnVersion != _midOwn || ik.Tip!.OwnVersion != _tipOwn)
+            {
+                return false;
+            }
+            if (!Mathx.SameBits(new Vector4(target, rotation is null ? 0f : 1f), _target)
+                || !Mathx.SameBits((rotation ?? default).AsVector4(), _rotation)
+                || !Mathx.SameBits(new Vector4(ik._weight, ik._rotationWeight, 0f, 0f), _weights))
+            {
+                return false;
+            }
+            // A bend that read the pole needs it where it was; one that did not (weight 0, or a dead pole) does not.
+            bool poleLive = ik.Pole is not null && ik.Pole.SceneObject.IsAlive;
+            return _poleRead.W == 0f ? !poleLive || ik._weight <= 0f : poleLive && Mathx.SameBits(new Vector4(ik.Pole!.Position, 1f), _poleRead);
+        }
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -22,6 +22,17 @@ public abstract class Component : EngineObject
 
     internal bool Awoken { get; set; }
 
+    /// <summary>Sets a field that decides what the UI hit test finds, noting a real change (see <see cref="Runtime.StructureVersion"/>).</summary>
+    internal void SetStructural<T>(ref T field, T value)
+    {
+        bool changed = !EqualityComparer<T>.Default.Equals(field, value);
+        field = value;
+        if (changed)
+        {
+            SceneObject?.Runtime.StructureChanged();
+        }
+    }
+
     internal bool Started { get; set; }
 
     /// <summary>Waiting in the runtime's start queue (it has been enabled and has not started).</summary>

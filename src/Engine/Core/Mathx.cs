@@ -5,6 +5,13 @@ namespace SummitSwing.Engine;
 /// <summary>Scalar, vector and rotation helpers in the engine's conventions (degrees, y up, forward +z).</summary>
 public static class Mathx
 {
+    /// <summary>Bit for bit the same (so +0 and −0 differ and a NaN equals itself): for caches that must not change a single result.</summary>
+    internal static bool SameBits(Vector4 a, Vector4 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
 

@@ -15,6 +15,7 @@ public sealed partial class Runtime
         }
         MarkDestroying(target);
         _destroyQueue.Add(target);
+        StructureVersion++;
     }
 
     /// <summary>Destroys a scene object with its subtree, or a single component, at once.</summary>
@@ -25,6 +26,7 @@ public sealed partial class Runtime
             return;
         }
         MarkDestroying(target);
+        StructureVersion++;
         switch (target)
         {
             case SceneObject obj:
@@ -35,6 +37,7 @@ public sealed partial class Runtime
                 c.SceneObject.RemoveComponent(c);
                 break;
         }
+        StructureVersion++;
     }
 
     private void RunDelayedDestroys()
@@ -49,6 +52,7 @@ public sealed partial class Runtime
                 {
                     MarkDestroying(target);
                     _destroyQueue.Add(target);
+                    StructureVersion++;
                 }
             }
         }

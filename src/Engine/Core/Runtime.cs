@@ -86,6 +86,24 @@ public sealed partial class Runtime
 
     public int LiveComponentCount => _components.Count;
 
+    /// <summary>
+    /// Changes whenever what is there changes: an object made, activated or deactivated, re-parented or
+    /// re-ordered, a component added, enabled, disabled or destroyed, or a setting that decides what the UI
+    /// hit test or a search by tag finds. Caches of such answers keep them while it stands still (a race
+    /// frame changes none of it). It moves before the lifecycle calls a change causes and again after them,
+    /// so what those calls register (a camera or canvas in its Awake) is never hidden behind a cached answer.
+    /// </summary>
+    internal long StructureVersion { get; private set; }
+
+    internal void StructureChanged() => StructureVersion++;
+
+    /// <summary>The runtime's own state kept by <see cref="RuntimeLocal{T}"/>, one slot per kind.</summary>
+    internal object?[] LocalSlots { get; set; } = new object?[8];
+
+    private static int s_localSlots;
+
+    internal static int NewLocalSlot() => Interlocked.Increment(ref s_localSlots) - 1;
+
     /// <summary>Asks the host loop to stop after this frame.</summary>
     public void Quit()
     {
@@ -163,12 +181,14 @@ public sealed partial class Runtime
     {
         obj.CreationId = ++_creationCounter;
         _objects.Add(obj);
+        StructureVersion++;
     }
 
     internal void OnComponentAdded(Component c)
     {
         c.CreationId = ++_creationCounter;
         _components.Add(c);
+        StructureVersion++;
         foreach ((Type type, List<Component> list) in _byType)
         {
             if (type.IsInstanceOfType(c))
@@ -180,11 +200,13 @@ public sealed partial class Runtime
         if (c.SceneObject.ActiveInHierarchy)
         {
             Awaken(c);
+            StructureVersion++;
         }
     }
 
     internal void OnComponentEnabledChanged(Component c)
     {
+        StructureVersion++;
         if (!c.IsAlive || !c.Awoken || !c.SceneObject.ActiveInHierarchy)
         {
             return;
@@ -200,6 +222,7 @@ public sealed partial class Runtime
             c.EnableCalled = false;
             Guard(c, "OnDisable", static x => x.CallOnDisable());
         }
+        StructureVersion++;
     }
 
     internal void OnHierarchyActiveChanged(SceneObject root, bool active)
@@ -305,6 +328,9 @@ public sealed partial class Runtime
         }
         return list;
     }
+
+    /// <summary>The live list of components assignable to a type (destroyed ones leave it); read it, do not change it.</summary>
+    internal IReadOnlyList<Component> ComponentsOf(Type type) => ComponentsOfType(type);
 
     internal SceneObject? FindObjectByName(string name) =>
         _objects.Find(o => o.Name == name && o.IsAlive && !o.IsDestroying && o.ActiveInHierarchy);

@@ -11,6 +11,13 @@ public sealed class SceneObject : EngineObject
     private readonly List<Component> _components = new();
     private int _layer;
     private bool _activeSelf = true;
+    private string _tag = Untagged;
+
+    // Moves on with every activation change and re-parenting anywhere; until it does, the walk up the hierarchy
+    // that ActiveInHierarchy made last gives the same answer (the passes ask it for every component, every frame).
+    private static long s_hierarchyChanges;
+    private long _activeCheckedAt = -1;
+    private bool _activeUpwards;
 
     public SceneObject(string name = "New Object", bool active = true)
     {
@@ -30,7 +37,18 @@ public sealed class SceneObject : EngineObject
     /// <summary>The scene this object belongs to (through its root).</summary>
     public Scene Scene { get; internal set; }
 
-    public string Tag { get; set; } = Untagged;
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (_tag != value)
+            {
+                _tag = value;
+                Runtime.StructureChanged();
+            }
+        }
+    }
 
     /// <summary>Physics and culling layer, 0 to 31.</summary>
     public int Layer
@@ -48,14 +66,13 @@ public sealed class SceneObject : EngineObject
     {
         get
         {
-            for (Transform? t = Transform; t is not null; t = t.Parent)
+            long now = Volatile.Read(ref s_hierarchyChanges);
+            if (_activeCheckedAt != now)
             {
-                if (!t.SceneObject._activeSelf)
-                {
-                    return false;
-                }
+                _activeUpwards = ActiveUpwards();
+                _activeCheckedAt = now;
             }
-            return IsAlive;
+            return _activeUpwards && IsAlive;
         }
     }
 
@@ -176,10 +193,13 @@ public sealed class SceneObject : EngineObject
         }
         bool wasActive = ActiveInHierarchy;
         _activeSelf = value;
+        HierarchyChanged();
+        Runtime.StructureChanged();
         bool isActive = ActiveInHierarchy;
         if (wasActive != isActive)
         {
             Runtime.OnHierarchyActiveChanged(this, isActive);
+            Runtime.StructureChanged();
         }
     }
 
@@ -194,8 +214,23 @@ public sealed class SceneObject : EngineObject
     /// <summary>Copies a template into the running scene, optionally under a parent.</summary>
     public static SceneObject Instantiate(Template template, Transform? parent = null) => template.Create(parent);
 
+    private static void HierarchyChanged() => Interlocked.Increment(ref s_hierarchyChanges);
+
+    private bool ActiveUpwards()
+    {
+        for (Transform? t = Transform; t is not null; t = t.Parent)
+        {
+            if (!t.SceneObject._activeSelf)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     internal void OnParentChanged(bool wasRoot)
     {
+        HierarchyChanged();
         bool isRoot = Transform.Parent is null;
         if (wasRoot && !isRoot)
         {

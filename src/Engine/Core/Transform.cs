@@ -33,8 +33,15 @@ public sealed class Transform
     // whole subtree (a racer's pose write-back would otherwise touch every bone of its model).
     private static long s_lastStamp;
     private long _stamp = NextStamp();
+    // Version as last worked out, and the newest stamp of all when it was: until any transform changes again the
+    // answer stands, so reads between changes (a bone's chain read many times over) do not walk to the root again.
+    private long _version;
+    private long _versionAt = -1;
     private long _worldVersion;
     private Matrix4x4 _world;
+    // The local matrix, kept until this transform's own pose changes: a moved ancestor leaves it as it was.
+    private long _localAt = -1;
+    private Matrix4x4 _local;
     private long _rotationVersion;
     private Quaternion _rotation;
 
@@ -43,11 +50,14 @@ public sealed class Transform
     {
         get
         {
-            long version = _stamp;
-            for (Transform? p = Parent; p is not null; p = p.Parent)
+            long now = Volatile.Read(ref s_lastStamp);
+            if (_versionAt == now)
             {
-                version = Math.Max(version, p._stamp);
+                return _version;
             }
+            long version = Parent is null ? _stamp : Math.Max(_stamp, Parent.Version);
+            _version = version;
+            _versionAt = now;
             return version;
         }
     }
@@ -176,10 +186,14 @@ public sealed class Transform
             long version = Version;
             if (version != _worldVersion)
             {
-                Matrix4x4 local = Matrix4x4.CreateScale(_localScale)
-                    * Matrix4x4.CreateFromQuaternion(_localRotation)
-                    * Matrix4x4.CreateTranslation(_localPosition);
-                _world = Parent is null ? local : local * Parent.LocalToWorld;
+                if (_localAt != _stamp)
+                {
+                    _local = Matrix4x4.CreateScale(_localScale)
+                        * Matrix4x4.CreateFromQuaternion(_localRotation)
+                        * Matrix4x4.CreateTranslation(_localPosition);
+                    _localAt = _stamp;
+                }
+                _world = Parent is null ? _local : _local * Parent.LocalToWorld;
                 _worldVersion = version;
             }
             return _world;
@@ -281,6 +295,7 @@ public sealed class Transform
 
     public void SetSiblingIndex(int index)
     {
+        SceneObject.Runtime.StructureChanged();
         if (Parent is null)
         {
             SceneObject.Scene?.MoveRoot(SceneObject, index);
@@ -322,6 +337,7 @@ public sealed class Transform
         }
         SceneObject.OnParentChanged(wasRoot);
         Touch();
+        SceneObject.Runtime.StructureChanged();
     }
 
     internal void DetachChild(Transform child) => _children.Remove(child);

@@ -79,6 +79,77 @@ internal sealed class PhysicsQueries
         return true;
     }
 
+    /// <summary>
+    /// The ray of <see cref="Raycast(Vector3, Vector3, float, int, bool, out RaycastHit)"/> against the static colliders a
+    /// probe gathered around it. Each candidate is asked with the very test the tree walk uses, and the nearest hit wins
+    /// as there, so the answer is the same.
+    /// </summary>
+    public bool Raycast(StaticProbe probe, Vector3 origin, Vector3 direction, float maxDistance, int mask, bool includeTriggers, out RaycastHit hit)
+    {
+        hit = default;
+        if (!Ready(origin) || !CastDirection(direction, maxDistance, out JVector dir))
+        {
+            return false;
+        }
+        JVector o = origin.ToJ();
+        JVector end = o + dir * (float.IsFinite(maxDistance) ? maxDistance : 1e6f);
+        Gathered(probe, new JBoundingBox(JVector.Min(o, end), JVector.Max(o, end)));
+        float best = maxDistance;
+        JVector bestNormal = default;
+        Collider? bestCollider = null;
+        foreach ((RigidBodyShape shape, Collider collider) in probe.Candidates)
+        {
+            if (!Accepts(collider, mask, includeTriggers))
+            {
+                continue;
+            }
+            // A ray that starts inside a collider does not report it (no normal).
+            if (shape.RayCast(in o, in dir, out JVector normal, out float lambda) && lambda < best && normal.LengthSquared() > 0f)
+            {
+                best = lambda;
+                bestNormal = normal;
+                bestCollider = collider;
+            }
+        }
+        if (bestCollider is null)
+        {
+            return false;
+        }
+        hit = new RaycastHit((o + dir * best).ToV(), bestNormal.ToV(), best, bestCollider);
+        return true;
+    }
+
+    /// <summary>
+    /// The sphere of <see cref="OverlapSphere"/> as a yes/no question against the static colliders a probe gathered:
+    /// the same box test picks the candidates the tree would hand over, the same exact test decides.
+    /// </summary>
+    public bool CheckSphere(StaticProbe probe, Vector3 center, float radius, int mask, bool includeTriggers)
+    {
+        if (!Ready(center) || !float.IsFinite(radius))
+        {
+            return false;
+        }
+        SupportPrimitives.Sphere sphere = SupportPrimitives.CreateSphere(Collider.SafeSize(radius));
+        JQuaternion rotation = JQuaternion.Identity;
+        JVector position = center.ToJ();
+        ShapeHelper.CalculateBoundingBox(in sphere, in rotation, in position, out JBoundingBox box);
+        Gathered(probe, box);
+        foreach ((RigidBodyShape shape, Collider collider) in probe.Candidates)
+        {
+            if (!Accepts(collider, mask, includeTriggers) || JBoundingBox.Disjoint(shape.WorldBoundingBox, in box))
+            {
+                continue;
+            }
+            JQuaternion q = shape.RigidBody!.Orientation;
+            JVector p = shape.RigidBody.Position;
+            if (NarrowPhase.Overlap(in sphere, in shape, in rotation, in q, in position, in p))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int mask, bool includeTriggers, out RaycastHit hit)
     {
         hit = default;
@@ -141,6 +212,39 @@ internal sealed class PhysicsQueries
         _seen.Clear();
         return count;
     }
+
+    /// <summary>
+    /// Makes sure the probe holds every static shape whose box meets <paramref name="query"/>: kept while the query lies
+    /// inside the region last gathered and nothing changed in the world since, else gathered again for the query's box
+    /// grown by the probe's margin.
+    /// </summary>
+    private void Gathered(StaticProbe probe, JBoundingBox query)
+    {
+        if (probe.World == _physics && probe.StaticVersion == _physics.StaticVersion && probe.Region.Contains(in query) == JBoundingBox.ContainmentType.Contains)
+        {
+            return;
+        }
+        var grow = new JVector(probe.Margin);
+        var region = new JBoundingBox(query.Min - grow, query.Max + grow);
+        probe.Candidates.Clear();
+        probe.World = _physics;
+        probe.StaticVersion = _physics.StaticVersion;
+        probe.Region = region;
+        _candidates.Clear();
+        _physics.JitterWorld!.DynamicTree.Query(_candidates, in region);
+        foreach (IDynamicTreeProxy proxy in _candidates)
+        {
+            if (proxy is RigidBodyShape { RigidBody.MotionType: Jitter2.Dynamics.MotionType.Static } shape
+                && _physics.Owners.TryGetValue(shape.ShapeId, out Collider? collider))
+            {
+                probe.Candidates.Add((shape, collider));
+            }
+        }
+        _candidates.Clear();
+    }
+
+    private static bool Accepts(Collider c, int mask, bool includeTriggers) =>
+        (mask & (1 << c.SceneObject.Layer)) != 0 && (includeTriggers || !c.IsTrigger);
 
     private bool Accepts(IDynamicTreeProxy? proxy, int mask, bool includeTriggers, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Collider? collider)
     {

@@ -88,6 +88,9 @@ public sealed class PhysicsWorld
 
     internal IReadOnlyList<Collider> Colliders => _colliders;
 
+    /// <summary>Moves on whenever a collider's shapes enter or leave the world or a static collider moves (what a <see cref="RayProbe"/> gathered goes stale).</summary>
+    internal long StaticVersion { get; private set; }
+
     /// <summary>Stops (or allows again) every collision between objects on layers <paramref name="a"/> and <paramref name="b"/>, triggers included.</summary>
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
     {
@@ -346,7 +349,31 @@ public sealed class PhysicsWorld
         return !IsTriggerShape(sa) && !IsTriggerShape(sb);
     }
 
-    private bool IsTriggerShape(RigidBodyShape shape) => _owners.TryGetValue(shape.ShapeId, out Collider? c) && c.IsTrigger;
+    private bool IsTriggerShape(RigidBodyShape shape)
+    {
+        // Jitter asks this for every new pair in every step: a static body carries its one collider, and a rigid
+        // body's few colliders tell whether any is a trigger, so most answers need no table look-up.
+        switch (shape.RigidBody?.Tag)
+        {
+            case Collider own:
+                return own.IsTrigger;
+            case Rigidbody rb when !HasTrigger(rb):
+                return false;
+        }
+        return _owners.TryGetValue(shape.ShapeId, out Collider? c) && c.IsTrigger;
+    }
+
+    private static bool HasTrigger(Rigidbody rb)
+    {
+        foreach (Collider c in rb.Colliders)
+        {
+            if (c.IsTrigger)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     private World EnsureWorld()
     {
@@ -374,6 +401,7 @@ public sealed class PhysicsWorld
     private void Place(Collider c)
     {
         World world = EnsureWorld();
+        StaticVersion++;
         Rigidbody? rb = c.FindRigidbody(registeredOnly: true);
         RigidBody body;
         if (rb?.Body is { } rbBody)
@@ -430,6 +458,7 @@ public sealed class PhysicsWorld
     private void Unplace(Collider c)
     {
         RigidBody? body = c.Body;
+        StaticVersion++;
         foreach (RigidBodyShape shape in c.Shapes)
         {
             _owners.Remove(shape.ShapeId);
@@ -487,6 +516,7 @@ public sealed class PhysicsWorld
             }
             body.Position = c.Transform.Position.ToJ();
             body.Orientation = SafeRotation(c.Transform.Rotation).ToJ();
+            StaticVersion++;
             return;
         }
         var frame = new ShapeFrame(c.Transform, body.Position.ToV(), body.Orientation.ToQ());

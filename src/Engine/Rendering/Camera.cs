@@ -11,7 +11,14 @@ public sealed class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";
 
-    private static readonly RuntimeLocal<List<Camera>> Registry = new(_ => new List<Camera>());
+    private static readonly RuntimeLocal<Cameras> Registry = new(_ => new Cameras());
+
+    private long _poseVersion = -1;
+    private Vector3 _posePosition;
+    private Quaternion _poseInverse;
+    private bool _tanKnown;
+    private int _tanFovBits;
+    private float _tanHalfFov;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
@@ -47,14 +54,16 @@ public sealed class Camera : Component
             {
                 return null;
             }
-            foreach (Camera c in Registry.Current)
+            // Asked many times a frame (labels over racers, world-space canvases); what it depends on (cameras
+            // coming and going, enabled, active, tagged) all moves the runtime's structure version.
+            Runtime runtime = Runtime.Current;
+            Cameras cameras = Registry.For(runtime);
+            if (cameras.MainFoundAt != runtime.StructureVersion)
             {
-                if (c.IsActiveAndEnabled && c.SceneObject.CompareTag(MainCameraTag) && !c.IsDestroying)
-                {
-                    return c;
-                }
+                cameras.Main = FindMain(cameras.All);
+                cameras.MainFoundAt = runtime.StructureVersion;
             }
-            return null;
+            return cameras.Main;
         }
     }
 
@@ -67,7 +76,7 @@ public sealed class Camera : Component
             {
                 return Array.Empty<Camera>();
             }
-            List<Camera> live = Registry.Current.FindAll(c => c.IsActiveAndEnabled && !c.IsDestroying);
+            List<Camera> live = Registry.Current.All.FindAll(c => c.IsActiveAndEnabled && !c.IsDestroying);
             // List.Sort is not stable; order by depth then registration explicitly.
             return live.Select((c, i) => (c, i)).OrderBy(p => p.c.Depth).ThenBy(p => p.i).Select(p => p.c).ToList();
         }
@@ -141,7 +150,16 @@ public sealed class Camera : Component
     /// </summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
-        Vector3 local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        // The pose as last read, kept while the camera's transform stands: the labels over racers and the
+        // world-space canvases project many points a frame.
+        long version = Transform.Version;
+        if (version != _poseVersion)
+        {
+            _posePosition = Transform.Position;
+            _poseInverse = Quaternion.Inverse(Transform.Rotation);
+            _poseVersion = version;
+        }
+        Vector3 local = Vector3.Transform(world - _posePosition, _poseInverse);
         float depth = local.Z;
         Vector2 half = HalfExtentsAt(MathF.Abs(depth) < 1e-6f ? 1e-6f : depth);
         float nx = local.X / half.X;
@@ -184,15 +202,44 @@ public sealed class Camera : Component
         return v.Z >= NearClip && v.Z <= FarClip && v.X >= 0f && v.X <= 1f && v.Y >= 0f && v.Y <= 1f;
     }
 
-    protected override void Awake() => Registry.For(SceneObject.Runtime).Add(this);
+    protected override void Awake() => Registry.For(SceneObject.Runtime).All.Add(this);
 
-    protected override void OnDestroy() => Registry.For(SceneObject.Runtime).Remove(this);
+    protected override void OnDestroy() => Registry.For(SceneObject.Runtime).All.Remove(this);
+
+    private static Camera? FindMain(List<Camera> all)
+    {
+        foreach (Camera c in all)
+        {
+            if (c.IsActiveAndEnabled && c.SceneObject.CompareTag(MainCameraTag) && !c.IsDestroying)
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
+    private sealed class Cameras
+    {
+        public readonly List<Camera> All = new();
+        public long MainFoundAt = -1;
+        public Camera? Main;
+    }
+
+    private float HalfHeightPerDepth()
+    {
+        float fov = FieldOfView;
+        if (BitConverter.SingleToInt32Bits(fov) != _tanFovBits || !_tanKnown)
+        {
+            _tanHalfFov = MathF.Tan(Mathx.Clamp(fov, 1e-3f, 179f) * 0.5f * Mathx.Deg2Rad);
+            _tanFovBits = BitConverter.SingleToInt32Bits(fov);
+            _tanKnown = true;
+        }
+        return _tanHalfFov;
+    }
 
     private Vector2 HalfExtentsAt(float depth)
     {
-        float halfHeight = Orthographic
-            ? MathF.Max(OrthographicSize, 1e-6f)
-            : MathF.Tan(Mathx.Clamp(FieldOfView, 1e-3f, 179f) * 0.5f * Mathx.Deg2Rad) * depth;
+        float halfHeight = Orthographic ? MathF.Max(OrthographicSize, 1e-6f) : HalfHeightPerDepth() * depth;
         if (MathF.Abs(halfHeight) < 1e-9f)
         {
             halfHeight = 1e-9f;

@@ -63,9 +63,37 @@ public sealed class RoutineRunner
     /// <summary>The frame's routine pass: resumes every routine whose wait is over (end-of-frame waits excluded).</summary>
     internal void RunPass() => Run(_readyThisFrame);
 
-    internal void RunEndOfFrame() => Run(r => r.Waiting is WaitForEndOfFrame);
+    internal void RunEndOfFrame()
+    {
+        if (AnyWaiting<WaitForEndOfFrame>())
+        {
+            Run(r => r.Waiting is WaitForEndOfFrame);
+        }
+    }
 
-    internal void RunAfterFixedStep() => Run(_readyAfterFixedStep);
+    internal void RunAfterFixedStep()
+    {
+        if (AnyWaiting<WaitForFixedUpdate>())
+        {
+            Run(_readyAfterFixedStep);
+        }
+    }
+
+    /// <summary>
+    /// Whether any routine waits on a wait of type T. Only a routine that does can be ready for that wait's pass,
+    /// and a pass changes no other routine's wait, so a pass nobody waits for is skipped (most frames).
+    /// </summary>
+    private bool AnyWaiting<T>()
+    {
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            if (_routines[i].Waiting is T)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     private void Run(Func<Routine, bool> ready)
     {

@@ -12,19 +12,27 @@ public sealed class Canvas : Component
 {
     private static readonly RuntimeLocal<List<Canvas>> Registry = new(_ => new List<Canvas>());
 
+    // Every setting here decides where the tree is drawn and hit, so a change is noted for the hit test's cache.
     private float _match = 0.5f;
     private bool? _acceptsPointer;
+    private CanvasRenderMode _renderMode = CanvasRenderMode.ScreenSpaceOverlay;
+    private Camera? _worldCamera;
+    private int _sortOrder;
+    private bool _overrideSorting;
+    private CanvasScaleMode _scaleMode = CanvasScaleMode.ScaleWithScreenSize;
+    private Vector2 _referenceResolution = new(1920f, 1080f);
+    private float _constantScaleFactor = 1f;
 
-    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
+    public CanvasRenderMode RenderMode { get => _renderMode; set => SetStructural(ref _renderMode, value); }
 
     /// <summary>The camera a world-space canvas is projected through; the main camera when null.</summary>
-    public Camera? WorldCamera { get; set; }
+    public Camera? WorldCamera { get => _worldCamera; set => SetStructural(ref _worldCamera, value); }
 
     /// <summary>Higher sort orders draw later (on top) and are hit first.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder { get => _sortOrder; set => SetStructural(ref _sortOrder, value); }
 
     /// <summary>For a nested canvas: draw in its own <see cref="SortOrder"/> instead of inline with its parent.</summary>
-    public bool OverrideSorting { get; set; }
+    public bool OverrideSorting { get => _overrideSorting; set => SetStructural(ref _overrideSorting, value); }
 
     /// <summary>
     /// Whether this canvas's tree takes pointer hits. Screen canvases do unless told otherwise; world-space
@@ -33,22 +41,22 @@ public sealed class Canvas : Component
     public bool AcceptsPointer
     {
         get => _acceptsPointer ?? RenderMode != CanvasRenderMode.WorldSpace;
-        set => _acceptsPointer = value;
+        set => SetStructural(ref _acceptsPointer, value);
     }
 
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
+    public CanvasScaleMode ScaleMode { get => _scaleMode; set => SetStructural(ref _scaleMode, value); }
 
-    public Vector2 ReferenceResolution { get; set; } = new(1920f, 1080f);
+    public Vector2 ReferenceResolution { get => _referenceResolution; set => SetStructural(ref _referenceResolution, value); }
 
     /// <summary>0 matches the screen's width to the reference width, 1 its height, in between blends (logarithmically).</summary>
     public float MatchWidthOrHeight
     {
         get => _match;
-        set => _match = Mathx.Clamp01(value);
+        set => SetStructural(ref _match, Mathx.Clamp01(value));
     }
 
     /// <summary>Pixels per unit with <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
-    public float ConstantScaleFactor { get; set; } = 1f;
+    public float ConstantScaleFactor { get => _constantScaleFactor; set => SetStructural(ref _constantScaleFactor, value); }
 
     /// <summary>A root canvas has no canvas above it.</summary>
     public bool IsRootCanvas => ParentCanvas is null;

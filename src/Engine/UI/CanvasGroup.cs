@@ -9,6 +9,9 @@ namespace SummitSwing.Engine;
 public sealed class CanvasGroup : Component
 {
     private float _alpha = 1f;
+    private bool _blocksRaycasts = true;
+    private bool _ignoreParentGroups;
+    private bool _interactable = true;
 
     public float Alpha
     {
@@ -16,11 +19,11 @@ public sealed class CanvasGroup : Component
         set => _alpha = float.IsNaN(value) ? 0f : Mathx.Clamp01(value);
     }
 
-    public bool Interactable { get; set; } = true;
+    public bool Interactable { get => _interactable; set => SetStructural(ref _interactable, value); }
 
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts { get => _blocksRaycasts; set => SetStructural(ref _blocksRaycasts, value); }
 
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups { get => _ignoreParentGroups; set => SetStructural(ref _ignoreParentGroups, value); }
 
     /// <summary>The combined effect of every enabled group on an object and above it.</summary>
     public static GroupState EffectiveFor(SceneObject obj)
@@ -47,6 +50,33 @@ public sealed class CanvasGroup : Component
             }
         }
         return new GroupState(alpha, interactable, blocks);
+    }
+
+    /// <summary>
+    /// Whether every enabled group on an object and above it lets it be used: the interactable part of
+    /// <see cref="EffectiveFor"/>, which depends only on what moves the runtime's structure version (groups
+    /// coming, going, enabled, re-parented, their interactable and ignore-parent flags), not on alpha.
+    /// </summary>
+    internal static bool InteractableFor(SceneObject obj)
+    {
+        bool interactable = true;
+        for (Transform? t = obj.Transform; t is not null; t = t.Parent)
+        {
+            bool stop = false;
+            foreach (Component c in t.SceneObject.Components)
+            {
+                if (c is CanvasGroup g && g.IsAlive && g.Enabled)
+                {
+                    interactable &= g._interactable;
+                    stop |= g._ignoreParentGroups;
+                }
+            }
+            if (stop)
+            {
+                break;
+            }
+        }
+        return interactable;
     }
 
     /// <summary>Applies this object's own groups on top of the state inherited from above.</summary>

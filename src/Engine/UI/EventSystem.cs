@@ -14,6 +14,7 @@ public sealed class EventSystem
 
     private readonly List<SceneObject> _hoverChain = new();
     private readonly List<SceneObject> _chain = new();
+    private readonly UiHitCache _hits = new();
     private Selectable? _selected;
     private bool _pressActive;
     private Vector2 _lastPointer;
@@ -105,7 +106,7 @@ public sealed class EventSystem
     }
 
     /// <summary>The topmost graphic that takes a hit at a screen point, or null.</summary>
-    public Graphic? Raycast(Vector2 screen) => UiRenderList.Raycast(Runtime, screen);
+    public Graphic? Raycast(Vector2 screen) => _hits.Raycast(Runtime, screen);
 
     /// <summary>Selectables focus can move to: usable, navigable, reachable, on the topmost layer that has any.</summary>
     public List<Selectable> NavigationCandidates()

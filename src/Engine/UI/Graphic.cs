@@ -11,8 +11,10 @@ public abstract class Graphic : Component
 {
     public Color Color { get; set; } = Color.White;
 
+    private bool _raycastTarget = true;
+
     /// <summary>Whether this element takes pointer hits (and so blocks what lies under it).</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget { get => _raycastTarget; set => SetStructural(ref _raycastTarget, value); }
 
     /// <summary>The tint of a selectable's current state (white when none applies).</summary>
     public Color TransitionTint { get; internal set; } = Color.White;
@@ -32,7 +34,10 @@ public abstract class Graphic : Component
         return c with { A = c.A * groupAlpha };
     }
 
-    /// <summary>Whether a screen point hits this element (its rect; subclasses may refine).</summary>
+    /// <summary>
+    /// Whether a screen point hits this element (its rect; subclasses may refine from the rect only: the event
+    /// system keeps a hit while the rects it resolved and the UI's structure stand still).
+    /// </summary>
     public virtual bool HitTest(Vector2 screenPoint) => RectTransform.ContainsScreenPoint(screenPoint);
 
     protected override void Awake() => RectTransform.Of(SceneObject);

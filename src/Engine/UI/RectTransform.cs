@@ -26,6 +26,14 @@ public sealed class RectTransform : Component
     private Rect _placedRect;
     private Matrix3x2 _placedLocal;
 
+    // While a hit test records what it reads, every rect whose placement it resolves (the chain above
+    // included) is listed once, so the hit can be kept until one of them moves.
+    [ThreadStatic]
+    private static List<RectTransform>? t_reads;
+    [ThreadStatic]
+    private static int t_readSerial;
+    private int _readSerial;
+
     public Vector2 AnchorMin { get => _anchorMin; set => Set(ref _anchorMin, value); }
 
     public Vector2 AnchorMax { get => _anchorMax; set => Set(ref _anchorMax, value); }
@@ -36,7 +44,7 @@ public sealed class RectTransform : Component
 
     public Vector2 SizeDelta { get => _sizeDelta; set => Set(ref _sizeDelta, value); }
 
-    /// <summary>Bumped on every change of this rect's own settings.</summary>
+    /// <summary>Bumped on every change of this rect's own settings (setting the value it already has is none).</summary>
     public int Version { get; private set; }
 
     /// <summary>Offset of the lower-left corner from the lower-left anchor.</summary>
@@ -216,6 +224,11 @@ public sealed class RectTransform : Component
     /// </summary>
     private Resolved Resolve()
     {
+        if (t_reads is { } reads && _readSerial != t_readSerial)
+        {
+            _readSerial = t_readSerial;
+            reads.Add(this);
+        }
         bool root = IsRootOfCanvas(out Canvas? canvas);
         if (!root && ParentRect is { } parent)
         {
@@ -280,8 +293,32 @@ public sealed class RectTransform : Component
 
     private void Set(ref Vector2 field, Vector2 value)
     {
+        // Bit for bit, like the placement cache: a HUD that writes the same position every frame moves nothing.
+        if (BitConverter.SingleToInt32Bits(field.X) != BitConverter.SingleToInt32Bits(value.X)
+            || BitConverter.SingleToInt32Bits(field.Y) != BitConverter.SingleToInt32Bits(value.Y))
+        {
+            Version++;
+        }
         field = value;
-        Version++;
+    }
+
+    /// <summary>
+    /// Lists in <paramref name="reads"/> (cleared first) every rect whose placement is resolved until
+    /// <see cref="EndReads"/>; gives back the list that was recording before, for <see cref="EndReads"/>.
+    /// </summary>
+    internal static List<RectTransform>? BeginReads(List<RectTransform> reads)
+    {
+        List<RectTransform>? before = t_reads;
+        reads.Clear();
+        t_reads = reads;
+        t_readSerial++;
+        return before;
+    }
+
+    internal static void EndReads(List<RectTransform>? before)
+    {
+        t_reads = before;
+        t_readSerial++;
     }
 
     private readonly record struct Resolved(Rect Rect, Matrix3x2 Local, Matrix3x2 Screen);

@@ -15,6 +15,8 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     private Color _fadeTo = Color.White;
     private float _fadeElapsed;
     private bool _hasTint;
+    private long _groupsCheckedAt = -1;
+    private bool _groupsAllowUse;
 
     public bool Interactable { get; set; } = true;
 
@@ -64,8 +66,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     internal static IReadOnlyList<Selectable> SelectablesOf(Runtime runtime) => Registry.For(runtime);
 
     /// <summary>Usable right now: interactable, active, enabled and allowed by every canvas group above.</summary>
-    public bool IsInteractable() =>
-        Interactable && IsActiveAndEnabled && !IsDestroying && CanvasGroup.EffectiveFor(SceneObject).Interactable;
+    public bool IsInteractable() => Interactable && IsActiveAndEnabled && !IsDestroying && GroupsAllowUse();
 
     /// <summary>Gives this control the keyboard/gamepad focus.</summary>
     public void Select() => EventSystem.For(SceneObject.Runtime).SetSelected(this);
@@ -138,6 +139,18 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     protected override void OnDestroy() => Registry.For(SceneObject.Runtime).Remove(this);
 
     protected override void Update() => ApplyTint(instant: false);
+
+    // Every selectable asks this every frame for its tint; the answer stands while the structure version does.
+    private bool GroupsAllowUse()
+    {
+        long now = SceneObject.Runtime.StructureVersion;
+        if (_groupsCheckedAt != now)
+        {
+            _groupsAllowUse = CanvasGroup.InteractableFor(SceneObject);
+            _groupsCheckedAt = now;
+        }
+        return _groupsAllowUse;
+    }
 
     private void ApplyTint(bool instant)
     {

@@ -43,9 +43,18 @@ public static class UiRenderList
     /// The topmost graphic that takes a pointer hit at a screen point: the draw list walked from the top down
     /// without being built, skipping layers that take no pointer (labels over racers) and whatever a mask clips away.
     /// </summary>
-    public static Graphic? Raycast(Runtime runtime, Vector2 screen)
+    public static Graphic? Raycast(Runtime runtime, Vector2 screen) => Raycast(runtime, screen, out _);
+
+    /// <summary>
+    /// <see cref="Raycast(Runtime, Vector2)"/>, telling whether a world-space canvas takes the pointer: its place
+    /// on the screen follows a camera, so only then can the same question get another answer with nothing in
+    /// the UI changed.
+    /// </summary>
+    internal static Graphic? Raycast(Runtime runtime, Vector2 screen, out bool followsCamera)
     {
-        List<Canvas> layers = TakeLayers(runtime, pointerOnly: true);
+        List<Canvas> layers = t_layers ?? new List<Canvas>();
+        t_layers = null;
+        followsCamera = LayersInto(runtime, layers, pointerOnly: true);
         Graphic? hit = null;
         for (int layer = layers.Count - 1; layer >= 0 && hit is null; layer--)
         {
@@ -57,11 +66,11 @@ public static class UiRenderList
         return hit;
     }
 
-    private static List<Canvas> TakeLayers(Runtime runtime, bool pointerOnly = false)
+    private static List<Canvas> TakeLayers(Runtime runtime)
     {
         List<Canvas> layers = t_layers ?? new List<Canvas>();
         t_layers = null;
-        LayersInto(runtime, layers, pointerOnly);
+        LayersInto(runtime, layers);
         return layers;
     }
 
@@ -84,8 +93,10 @@ public static class UiRenderList
     /// order: a hit test skips the rest, and the sorts are stable, so dropping them first changes no order
     /// among those left (and spares the camera projection of every racer's label).
     /// </summary>
-    private static void LayersInto(Runtime runtime, List<Canvas> result, bool pointerOnly = false)
+    /// <returns>Whether a world-space canvas passed the pointer filter (visible or not).</returns>
+    private static bool LayersInto(Runtime runtime, List<Canvas> result, bool pointerOnly = false)
     {
+        bool followsCamera = false;
         List<(Canvas Canvas, float Depth)> world = t_world ??= new List<(Canvas, float)>();
         List<(Canvas Canvas, int Order)> screen = t_screen ??= new List<(Canvas, int)>();
         world.Clear();
@@ -107,6 +118,7 @@ public static class UiRenderList
                 }
                 if (c.RenderMode == CanvasRenderMode.WorldSpace)
                 {
+                    followsCamera = true;
                     if (!c.IsVisible)
                     {
                         continue;
@@ -165,6 +177,7 @@ public static class UiRenderList
         }
         world.Clear();
         screen.Clear();
+        return followsCamera;
     }
 
     /// <summary>Whether an object belongs to the pass of the given layer canvas (not to a nested sorted one).</summary>

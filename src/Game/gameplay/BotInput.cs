@@ -35,6 +35,8 @@ public sealed class BotInput : Component
     public PlayerInput? playerInput;
     public CharacterControls? characterControls;
 
+    private readonly StaticProbe _ground = new(margin: 1f);
+
     protected override void Start()
     {
         rotationSpeed = rotationSpeedMinMax.Y;
@@ -73,8 +75,9 @@ public sealed class BotInput : Component
         {
             return;
         }
+        // The hammer's contact is known from the last step; the ground test is a world query, asked only without it.
         bool colliding = characterControls.Exists() && characterControls!.HammerIsColliding();
-        if (!IsGrounded() && !colliding)
+        if (!colliding && !IsGrounded())
         {
             // Airborne with the hammer free: hold the last input until something touches again.
             return;
@@ -101,6 +104,7 @@ public sealed class BotInput : Component
         playerInput?.GetInputsFromBot(_finalInput);
     }
 
+    // The ground is the course's static pieces, asked about every frame from about the same place.
     private bool IsGrounded() =>
-        sphereCastPoint is not null && PhysicsQueries.AnyOverlapSphere(sphereCastPoint.Position, sphereRadius, groundLayer);
+        sphereCastPoint is not null && _ground.CheckSphere(sphereCastPoint.Position, sphereRadius, groundLayer, includeTriggers: false);
 }

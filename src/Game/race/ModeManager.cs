@@ -50,20 +50,48 @@ public sealed class ModeManager : Singleton<ModeManager>
     /// <summary>The filler clock as text, formatted when read: only the bots' made-up finish times read it.</summary>
     public string DummycurrentTime => FormatTime(dummyTimeToDisplay);
     public float dummyTimeToDisplay;
+    private int _shownTime;
 
     /// <summary>Whether anything listens for the player's arrival yet (the countdown adds the driver's own listener).</summary>
     public bool HasModeCompleteListeners => OnModeComplete is not null;
 
     /// <summary>Race time as minutes:seconds:hundredths, two digits each; whole hours drop out (3600 s shows 00:00:00).</summary>
-    public static string FormatTime(float seconds)
+    public static string FormatTime(float seconds) => FormatShown(Shown(seconds));
+
+    /// <summary>
+    /// What the clock shows for a time, as minutes × 10000 + seconds × 100 + hundredths: the race clock is
+    /// formatted again only when this changes.
+    /// </summary>
+    private static int Shown(float seconds)
     {
         double t = seconds;
         int minutes = (int)(t / 60d % 60d);
         int secs = (int)(t % 60d);
         // A hair of slack so a time such as 1.29 s, stored as 1.2899999, still shows 29 hundredths.
         int hundredths = Math.Min(99, (int)((t - Math.Truncate(t)) * 100d + 1e-3));
-        // Interpolated, not string.Format: the clock is formatted every frame, and Format boxes its numbers.
-        return string.Create(CultureInfo.InvariantCulture, $"{minutes:00}:{secs:00}:{hundredths:00}");
+        return minutes * 10000 + secs * 100 + hundredths;
+    }
+
+    private static string FormatShown(int shown)
+    {
+        // Each part has two digits but may be negative (a negative time), so the rare odd one goes the long way.
+        int minutes = shown / 10000, secs = shown / 100 % 100, hundredths = shown % 100;
+        if (minutes is < 0 or > 99 || secs < 0 || hundredths < 0)
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"{minutes:00}:{secs:00}:{hundredths:00}");
+        }
+        return string.Create(8, shown, static (chars, value) =>
+        {
+            int m = value / 10000, s = value / 100 % 100, h = value % 100;
+            chars[0] = (char)('0' + m / 10);
+            chars[1] = (char)('0' + m % 10);
+            chars[2] = ':';
+            chars[3] = (char)('0' + s / 10);
+            chars[4] = (char)('0' + s % 10);
+            chars[5] = ':';
+            chars[6] = (char)('0' + h / 10);
+            chars[7] = (char)('0' + h % 10);
+        });
     }
 
     /// <summary>Coins for finishing at 0-based place <paramref name="index"/>: 700, 600, 500, then 300.</summary>
@@ -122,7 +150,12 @@ public sealed class ModeManager : Singleton<ModeManager>
         if (startTimer && GameManager.Instance.CurrentGameState != GameState.GamePaused)
         {
             timeToDisplay += Time.DeltaTime;
-            currentTime = FormatTime(timeToDisplay);
+            int shown = Shown(timeToDisplay);
+            if (shown != _shownTime)
+            {
+                _shownTime = shown;
+                currentTime = FormatShown(shown);
+            }
             if (_timerText is not null)
             {
                 _timerText.Value = currentTime;

@@ -63,6 +63,13 @@ public class LookAtTests
         _host.Step();
         Assert.Equal(0f, Mathx.Angle(head.Transform.Forward, target.Position - head.Transform.Position), 1);
 
+        long turned = head.Transform.Version;
+        _host.Step(2);
+        Assert.Equal(turned, head.Transform.Version); // the same look from the same place: the head is left as it is
+        body.Transform.Position = new Vector3(1f, 0f, 0f);
+        _host.Step();
+        Assert.Equal(0f, Mathx.Angle(head.Transform.Forward, target.Position - head.Transform.Position), 1);
+
         looking = false; // weights start at 0 every frame
         _host.Step();
         Assert.Equal(0f, Mathx.Angle(Vector3.UnitZ, head.Transform.Forward), 2);

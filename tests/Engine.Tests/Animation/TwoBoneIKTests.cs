@@ -113,6 +113,36 @@ public class TwoBoneIKTests
     }
 
     [Fact]
+    public void A_chain_is_solved_again_only_when_something_it_reads_moved()
+    {
+        TwoBoneIK ik = Arm(target: new Vector3(1.2f, 1.5f, 0.3f), pole: new Vector3(0f, 1f, 2f));
+        var body = new SceneObject("Body").Transform;
+        ik.Root!.SetParent(body);
+        _host.Step();
+        long[] Versions() => [ik.Root.Version, ik.Mid!.Version, ik.Tip!.Version];
+        long[] solved = Versions();
+        _host.Step(3);
+        Assert.Equal(solved, Versions()); // nothing moved: no bone was written
+
+        // The target, the pole, the chain's parent and a bone moved by someone else each bring a new solve.
+        Action[] moves =
+        [
+            () => ik.Target!.Position = new Vector3(0.6f, 0.4f, -0.5f),
+            () => ik.Pole!.Position = new Vector3(0f, -1f, -2f),
+            () => body.Position = new Vector3(0.3f, -0.2f, 0.1f),
+            () => ik.Mid!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1f),
+        ];
+        foreach (Action move in moves)
+        {
+            move();
+            _host.Step();
+            Assert.True((ik.Tip!.Position - ik.Target!.Position).Length() < 1e-3f, $"tip {ik.Tip.Position} target {ik.Target.Position}");
+            Assert.NotEqual(solved, Versions());
+            solved = Versions();
+        }
+    }
+
+    [Fact]
     public void Reinitialize_picks_up_a_changed_bone_length()
     {
         var target = new Vector3(1.8f, 1.9f, 0.4f);

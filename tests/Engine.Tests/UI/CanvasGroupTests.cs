@@ -19,17 +19,20 @@ public class CanvasGroupTests
         float alpha, bool interactable, bool blocks)
     {
         CanvasGroup outer = _ui.Panel("Outer");
+        CanvasGroup inner = _ui.Panel("Inner", outer.Transform);
+        Button button = _ui.Button("Leaf", Vector2.Zero, inner.Transform, new Vector2(50f, 50f));
+        Image leaf = button.GetComponent<Image>()!;
+        Assert.True(button.IsInteractable()); // asked before the groups change: the answer must follow them
         outer.Alpha = outerAlpha;
         outer.Interactable = outerInteractable;
         outer.BlocksRaycasts = outerBlocks;
-        CanvasGroup inner = _ui.Panel("Inner", outer.Transform);
         inner.Alpha = innerAlpha;
         inner.Interactable = innerInteractable;
         inner.BlocksRaycasts = innerBlocks;
         inner.IgnoreParentGroups = ignoreParents;
-        Image leaf = _ui.Rect("Leaf", Vector2.Zero, new Vector2(50f, 50f), inner.Transform).SceneObject.AddComponent<Image>();
 
         Assert.Equal(new GroupState(alpha, interactable, blocks), CanvasGroup.EffectiveFor(leaf.SceneObject));
+        Assert.Equal(interactable, button.IsInteractable());
         UiDrawItem item = UiRenderList.Build(_ui.Host.Runtime).Single(i => i.Graphic == leaf);
         Assert.Equal(alpha, item.Alpha, 4);
         Assert.Equal(interactable, item.Interactable);

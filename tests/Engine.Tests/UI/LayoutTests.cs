@@ -132,4 +132,48 @@ public class LayoutTests
         Assert.All(layout.Lines, l => Assert.True(l.Width <= 200.01f));
         Assert.Equal(layout.Lines.Sum(l => l.Height), label.Size.Y, 2);
     }
+
+    // The pass walks only the canvases that hold an active layout controller (none at all, or only another
+    // canvas); a controller arriving in a canvas that held none, however it arrives, is laid out in the same pass.
+    [Theory]
+    [InlineData("added", false)]
+    [InlineData("added", true)]
+    [InlineData("activated", false)]
+    [InlineData("activated", true)]
+    [InlineData("moved into the canvas", false)]
+    [InlineData("moved into the canvas", true)]
+    public void A_layout_controller_arriving_in_a_canvas_is_laid_out_at_once(string how, bool anotherCanvasHoldsOne)
+    {
+        if (anotherCanvasHoldsOne)
+        {
+            Canvas busy = new SceneObject("Busy").AddComponent<Canvas>();
+            RectTransform.Create("Busy List", busy.Transform).SceneObject.AddComponent<VerticalLayoutGroup>();
+        }
+        RectTransform list = how == "moved into the canvas" ? RectTransform.Create("List") : _ui.Rect("List", Vector2.Zero, Vector2.Zero);
+        list.SizeDelta = new Vector2(300f, 10f);
+        Child(list.Transform, "Row", new Vector2(300f, 80f));
+        if (how == "activated")
+        {
+            list.SceneObject.SetActive(false);
+        }
+        if (how != "added")
+        {
+            list.SceneObject.AddComponent<VerticalLayoutGroup>();
+            list.SceneObject.AddComponent<ContentSizeFitter>(f => f.VerticalFit = FitMode.PreferredSize);
+        }
+        _ui.Host.Step();
+        Assert.Equal(10f, list.Size.Y);
+
+        switch (how)
+        {
+            case "added":
+                list.SceneObject.AddComponent<VerticalLayoutGroup>();
+                list.SceneObject.AddComponent<ContentSizeFitter>(f => f.VerticalFit = FitMode.PreferredSize);
+                break;
+            case "activated": list.SceneObject.SetActive(true); break;
+            case "moved into the canvas": list.Transform.SetParent(_ui.Canvas.Transform, false); break;
+        }
+        UiLayout.Run(_ui.Host.Runtime);
+        Assert.Equal(80f, list.Size.Y);
+    }
 }

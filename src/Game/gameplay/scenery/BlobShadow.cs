@@ -6,7 +6,8 @@ namespace SummitSwing.Game;
 /// <summary>
 /// A soft round shadow laid on the course straight below what it follows (a racer's pot, a hammer
 /// head), so nothing seems to float: it spreads and fades with the height above the ground and is
-/// gone past <see cref="MaxHeight"/>. Drawn only at the quality levels that have shadows.
+/// gone past <see cref="MaxHeight"/>. It lies on the course's static pieces (those without a rigid
+/// body). Drawn only at the quality levels that have shadows.
 /// </summary>
 public sealed class BlobShadow : Component
 {
@@ -27,6 +28,9 @@ public sealed class BlobShadow : Component
     /// <summary>Height above the surface the shadow lies at, so it never fights the ground for depth.</summary>
     public const float Lift = 0.03f;
 
+    // The ground under a caster is asked for every frame from about the same place: the probe walks the physics
+    // world only when the caster has gone a unit further, and otherwise tests the few pieces it found there.
+    private readonly StaticProbe _ground = new(margin: 1f);
     private SceneObject? _shadow;
     private MeshRenderer? _renderer;
     private Material? _material;
@@ -77,7 +81,7 @@ public sealed class BlobShadow : Component
         if (QualitySettings.Current.Shadows && caster is not null && caster.SceneObject.IsAlive && caster.SceneObject.ActiveInHierarchy)
         {
             Vector3 from = caster.Position + new Vector3(0f, 0.3f, 0f);
-            if (Physics.Raycast(from, -Vector3.UnitY, out RaycastHit hit, MaxHeight + 0.3f, CourseLayers.CourseMask, includeTriggers: false))
+            if (_ground.Raycast(from, -Vector3.UnitY, out RaycastHit hit, MaxHeight + 0.3f, CourseLayers.CourseMask, includeTriggers: false))
             {
                 float height = MathF.Max(0f, hit.Distance - 0.3f);
                 float fade = 1f - height / MaxHeight;

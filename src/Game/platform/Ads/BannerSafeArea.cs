@@ -27,6 +27,10 @@ public sealed class BannerSafeArea : Component
     public void Fit()
     {
         RectTransform rt = RectTransform.Of(SceneObject);
+        if (!AnyBannerShown() && rt.OffsetMin == Vector2.Zero && rt.OffsetMax == Vector2.Zero)
+        {
+            return; // nothing to keep clear and nothing kept clear: a race without banners measures nothing
+        }
         RectTransform? parent = rt.ParentRect;
         if (parent is null)
         {
@@ -74,5 +78,18 @@ public sealed class BannerSafeArea : Component
         {
             rt.OffsetMax = max;
         }
+    }
+
+    private static bool AnyBannerShown()
+    {
+        IReadOnlyList<BannerAdView> live = BannerAdView.Live;
+        for (int i = 0; i < live.Count; i++)
+        {
+            if (live[i].IsShownStrip)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 }

@@ -109,7 +109,9 @@ public sealed class OnScreenJoystick : Component
             Control.SetValue(ReadValue());
             if (Knob.Exists() && Pad.Exists())
             {
-                Knob!.AnchoredPosition = Control.Value * (Pad!.Size.X * 0.5f);
+                // At rest the knob sits in the middle whatever the pad's size: no need to resolve the pad's rect.
+                Vector2 value = Control.Value;
+                Knob!.AnchoredPosition = value == Vector2.Zero ? value : value * (Pad!.Size.X * 0.5f);
             }
         }
         catch (Exception e)
@@ -121,9 +123,11 @@ public sealed class OnScreenJoystick : Component
 
     private Vector2 ReadValue()
     {
-        (Vector2 centre, float radius) = PadOnScreen;
+        // The pad's place on the screen matters only to a press that may grab it and to a drag in progress.
         Vector2 pointer = Input.MousePosition;
-        if (Input.GetMouseButtonDown(0) && Vector2.Distance(pointer, centre) <= radius * GrabRadius)
+        bool pressed = Input.GetMouseButtonDown(0);
+        (Vector2 Centre, float Radius) pad = pressed || IsDragging ? PadOnScreen : default;
+        if (pressed && Vector2.Distance(pointer, pad.Centre) <= pad.Radius * GrabRadius)
         {
             IsDragging = true;
             _dragOrigin = pointer;
@@ -135,7 +139,7 @@ public sealed class OnScreenJoystick : Component
         if (IsDragging)
         {
             _keyDirection = Vector2.Zero;
-            return (pointer - _dragOrigin) / radius;
+            return (pointer - _dragOrigin) / pad.Radius;
         }
         // The device layer has already applied the stick's one dead zone and rescaled past it.
         if (Input.GamepadConnected && Input.LeftStick is { } stick && stick.LengthSquared() > 0f)

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using SummitSwing.Engine;
 
 namespace SummitSwing.Game;
@@ -12,7 +11,7 @@ public sealed class VirtualCamera : Component
     private static long _enableCounter;
 
     // The enabled virtual cameras of each runtime, so the brain picks its winner without searching the scene every frame.
-    private static readonly ConditionalWeakTable<Runtime, List<VirtualCamera>> EnabledByRuntime = new();
+    private static readonly RuntimeLocal<List<VirtualCamera>> EnabledByRuntime = new(_ => new List<VirtualCamera>());
 
     public int Priority = 10;
 
@@ -23,12 +22,12 @@ public sealed class VirtualCamera : Component
     internal long EnabledOrder { get; private set; }
 
     /// <summary>The enabled virtual cameras of a runtime, in the order they were enabled.</summary>
-    internal static IReadOnlyList<VirtualCamera> EnabledIn(Runtime runtime) => EnabledByRuntime.GetOrCreateValue(runtime);
+    internal static IReadOnlyList<VirtualCamera> EnabledIn(Runtime runtime) => EnabledByRuntime.For(runtime);
 
     protected override void OnEnable()
     {
         EnabledOrder = ++_enableCounter;
-        List<VirtualCamera> enabled = EnabledByRuntime.GetOrCreateValue(SceneObject.Runtime);
+        List<VirtualCamera> enabled = EnabledByRuntime.For(SceneObject.Runtime);
         if (!enabled.Contains(this))
         {
             enabled.Add(this);
@@ -37,7 +36,7 @@ public sealed class VirtualCamera : Component
 
     protected override void OnDisable()
     {
-        if (EnabledByRuntime.TryGetValue(SceneObject.Runtime, out List<VirtualCamera>? enabled))
+        if (EnabledByRuntime.TryGet(SceneObject.Runtime, out List<VirtualCamera> enabled))
         {
             enabled.Remove(this);
         }

@@ -1,0 +1,108 @@
+using System.Numerics;
+using SummitSwing.Engine;
+using P = SummitSwing.Engine.Physics;
+
+namespace SummitSwing.Engine.Tests.Physics;
+
+public class StaticProbeTests
+{
+    private readonly HeadlessHost _host = new(0.02f);
+
+    public StaticProbeTests()
+    {
+        Layers.ResetNames();
+    }
+
+    /// <summary>Steps, a turned plank, a trigger and a piece on another layer, all static.</summary>
+    private static void Course()
+    {
+        Scene.Ground();
+        Scene.Box(new Vector3(2f, 0.5f, 0f), new Vector3(1f, 1f, 3f), "step");
+        Scene.Box(new Vector3(3f, 1f, 0f), new Vector3(1f, 2f, 3f), "ledge");
+        Scene.Box(new Vector3(-2f, 1.2f, 0f), new Vector3(3f, 0.2f, 3f), "plank", rotation: Scene.AboutZ(25f));
+        Scene.Box(new Vector3(0.5f, 1f, 0f), new Vector3(1f, 2f, 3f), "zone").IsTrigger = true;
+        Scene.Box(new Vector3(-4f, 0.5f, 0f), new Vector3(1f, 1f, 3f), "other layer", layer: 5);
+    }
+
+    private static void AssertSame(bool expected, RaycastHit want, bool found, RaycastHit got, string where)
+    {
+        Assert.True(expected == found, where);
+        if (expected)
+        {
+            // The same test on the same shapes: the very same numbers, not merely close ones.
+            Assert.True(want.Point == got.Point && want.Normal == got.Normal && want.Distance == got.Distance, $"{where}: {want} / {got}");
+        }
+    }
+
+    [Theory]
+    // ray length, mask, triggers included
+    [InlineData(8.3f, P.DefaultRaycastLayers, false)]
+    [InlineData(8.3f, P.DefaultRaycastLayers, true)]
+    [InlineData(1.2f, 1 << 0, false)]
+    [InlineData(30f, P.AllLayers, true)]
+    public void Answers_as_the_world_queries_do_all_along_a_walk(float reach, int mask, bool triggers)
+    {
+        Course();
+        _host.Step();
+        var probe = new StaticProbe(margin: 0.5f);
+        var spheres = new StaticProbe(margin: 0.5f);
+        // Small steps across every piece, up and down (inside pieces too), so gathers happen on the way and in between.
+        for (int i = 0; i <= 400; i++)
+        {
+            var from = new Vector3(-5f + i * 0.025f, 2.5f + 1.5f * MathF.Sin(i * 0.05f), 0.3f * MathF.Cos(i * 0.1f));
+            bool expected = P.Raycast(from, -Vector3.UnitY, out RaycastHit want, reach, mask, triggers);
+            bool found = probe.Raycast(from, -Vector3.UnitY, out RaycastHit got, reach, mask, triggers);
+            AssertSame(expected, want, found, got, $"from {from}");
+            Vector3 low = from - new Vector3(0f, 1.6f, 0f);
+            float radius = reach / 14f;
+            Assert.True(P.CheckSphere(low, radius, mask, triggers) == spheres.CheckSphere(low, radius, mask, triggers), $"sphere at {low}");
+        }
+        // Another direction and a longer reach than gathered for are answered as well.
+        Vector3 aside = new(0f, 2f, 0f);
+        Vector3 slant = Vector3.Normalize(new Vector3(1f, -1f, 0f));
+        AssertSame(P.Raycast(aside, slant, out RaycastHit w1, 6f, mask, triggers), w1, probe.Raycast(aside, slant, out RaycastHit g1, 6f, mask, triggers), g1, "slanted");
+        AssertSame(P.Raycast(aside, -Vector3.UnitY, out RaycastHit w2, 40f, mask, triggers), w2, probe.Raycast(aside, -Vector3.UnitY, out RaycastHit g2, 40f, mask, triggers), g2, "longer");
+    }
+
+    [Fact]
+    public void Sees_static_pieces_come_go_and_move()
+    {
+        Scene.Ground();
+        _host.Step();
+        var probe = new StaticProbe();
+        var from = new Vector3(0f, 5f, 0f);
+        Assert.True(probe.Raycast(from, -Vector3.UnitY, out RaycastHit hit, 10f));
+        Assert.Equal(5f, hit.Distance, 3);
+
+        BoxCollider roof = Scene.Box(new Vector3(0f, 2f, 0f), new Vector3(2f, 0.5f, 2f), "roof");
+        Assert.True(probe.Raycast(from, -Vector3.UnitY, out hit, 10f));
+        Assert.Equal("roof", hit.Collider!.Name);
+
+        roof.Transform.Position = new Vector3(0f, 3f, 0f);
+        P.SyncTransforms();
+        Assert.True(probe.Raycast(from, -Vector3.UnitY, out hit, 10f));
+        Assert.Equal(1.75f, hit.Distance, 3);
+
+        var spheres = new StaticProbe();
+        Assert.True(spheres.CheckSphere(new Vector3(0f, 3.5f, 0f), 0.3f));
+        roof.Enabled = false;
+        Assert.True(probe.Raycast(from, -Vector3.UnitY, out hit, 10f));
+        Assert.Equal("ground", hit.Collider!.Name);
+        Assert.False(spheres.CheckSphere(new Vector3(0f, 3.5f, 0f), 0.3f));
+    }
+
+    [Fact]
+    public void Does_not_see_rigid_bodies()
+    {
+        Scene.Ground();
+        Scene.Ball(new Vector3(0f, 1f, 0f), name: "ball", configure: rb => rb.IsKinematic = true);
+        _host.Step();
+        var from = new Vector3(0f, 5f, 0f);
+        Assert.True(P.Raycast(from, -Vector3.UnitY, out RaycastHit world, 10f));
+        Assert.Equal("ball", world.Collider!.Name);
+        Assert.True(new StaticProbe().Raycast(from, -Vector3.UnitY, out RaycastHit probed, 10f));
+        Assert.Equal("ground", probed.Collider!.Name);
+        Assert.True(P.CheckSphere(new Vector3(0f, 1f, 0f), 0.2f));
+        Assert.False(new StaticProbe().CheckSphere(new Vector3(0f, 1f, 0f), 0.2f));
+    }
+}
