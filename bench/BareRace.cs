@@ -14,7 +14,8 @@ namespace SummitSwing.Bench;
 /// substep, no gravity of its own, the same pair table), on the same course pieces, with each racer's own
 /// shapes, masses, drag and friction read from the race scene, racer pairs filtered out, a continuous head.
 /// Each step does what the hammer controller does with the physics: one box overlap per head, the jump's
-/// ground test, the push with its speed cap, the head driven by velocity, the body held in its lane. The
+/// ground test, the push with its speed cap, the head driven by velocity, the body held in its lane, the
+/// stronger pull while neither the body nor the head touches anything (read from the body's contacts). The
 /// input is the game's own: every racer's hammer offsets recorded step by step from a run of the same race
 /// (<see cref="GameRace.RecordOffsets"/>), so both climb the same way. Nothing of the engine runs in a step.
 /// </summary>
@@ -115,11 +116,13 @@ internal sealed class BareRace
             Vector3 body = ToV(r.Body.Position);
             Vector3 velocity = ToV(r.Body.Velocity);
             Vector3 pushed = Vector3.Zero;
+            bool headTouches = false;
             if (_step < r.Offsets.Length && r.Offsets[_step] is { } offset)
             {
                 var aim = new Vector3(offset, 0f);
                 Vector3 head = ToV(r.Head.Position);
-                if (Touches(r.BoxHalfSize, head, r.HeadRotation))
+                headTouches = Touches(r.BoxHalfSize, head, r.HeadRotation);
+                if (headTouches)
                 {
                     if (aim.Y < CharacterControls.JumpThreshold && Touches(r.GroundRadius, body))
                     {
@@ -144,7 +147,8 @@ internal sealed class BareRace
                 }
             }
             // Forces and gravity act in the coming step, as velocity changes; the lane (z) is frozen.
-            velocity += pushed * (Dt / r.Mass) + Gravity * Dt;
+            float pull = headTouches || r.Body.Contacts.Count > 0 ? 1f : r.FreeFlightPull;
+            velocity += pushed * (Dt / r.Mass) + Gravity * (pull * Dt);
             velocity.Z = 0f;
             r.Body.Velocity = ToJ(velocity);
         }
@@ -205,6 +209,7 @@ internal sealed class BareRace
         public SupportPrimitives.Sphere GroundRadius { get; } = SupportPrimitives.CreateSphere(cc.sphereRadius);
         public Vector2?[] Offsets { get; } = offsets;
         public Quaternion HeadRotation { get; set; } = cc.hammerHead!.Rotation;
+        public float FreeFlightPull { get; } = MathF.Max(1f, cc.SceneObject.GetComponent<FreeFlightGravity>()?.gravityScale ?? 1f);
     }
 
     /// <summary>Racers touch only the course, never each other or their own heads.</summary>

@@ -13,6 +13,13 @@ public sealed class Camera : Component
 
     private static readonly RuntimeLocal<Cameras> Registry = new(_ => new Cameras());
 
+    private long _poseVersion = -1;
+    private Vector3 _posePosition;
+    private Quaternion _poseInverse;
+    private bool _tanKnown;
+    private int _tanFovBits;
+    private float _tanHalfFov;
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
@@ -143,7 +150,16 @@ public sealed class Camera : Component
     /// </summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
-        Vector3 local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        // The pose as last read, kept while the camera's transform stands: the labels over racers and the
+        // world-space canvases project many points a frame.
+        long version = Transform.Version;
+        if (version != _poseVersion)
+        {
+            _posePosition = Transform.Position;
+            _poseInverse = Quaternion.Inverse(Transform.Rotation);
+            _poseVersion = version;
+        }
+        Vector3 local = Vector3.Transform(world - _posePosition, _poseInverse);
         float depth = local.Z;
         Vector2 half = HalfExtentsAt(MathF.Abs(depth) < 1e-6f ? 1e-6f : depth);
         float nx = local.X / half.X;
@@ -209,11 +225,21 @@ public sealed class Camera : Component
         public Camera? Main;
     }
 
+    private float HalfHeightPerDepth()
+    {
+        float fov = FieldOfView;
+        if (BitConverter.SingleToInt32Bits(fov) != _tanFovBits || !_tanKnown)
+        {
+            _tanHalfFov = MathF.Tan(Mathx.Clamp(fov, 1e-3f, 179f) * 0.5f * Mathx.Deg2Rad);
+            _tanFovBits = BitConverter.SingleToInt32Bits(fov);
+            _tanKnown = true;
+        }
+        return _tanHalfFov;
+    }
+
     private Vector2 HalfExtentsAt(float depth)
     {
-        float halfHeight = Orthographic
-            ? MathF.Max(OrthographicSize, 1e-6f)
-            : MathF.Tan(Mathx.Clamp(FieldOfView, 1e-3f, 179f) * 0.5f * Mathx.Deg2Rad) * depth;
+        float halfHeight = Orthographic ? MathF.Max(OrthographicSize, 1e-6f) : HalfHeightPerDepth() * depth;
         if (MathF.Abs(halfHeight) < 1e-9f)
         {
             halfHeight = 1e-9f;

@@ -62,6 +62,7 @@ public static class RacerFactory
             cc.velocityMaxHigh = tuning.VelocityMaxHigh;
             cc.velocityMultiplyer = tuning.VelocityMultiplyer;
         });
+        root.AddComponent<FreeFlightGravity>(g => g.gravityScale = tuning.FreeFlightGravityScale);
         root.AddComponent<PlayerInput>(p => p.controlType = control);
         if (bot)
         {

@@ -15,6 +15,8 @@ public sealed record RacerTuning
     public float BodyRadius { get; init; } = 0.5f;
     public float BodyDrag { get; init; } = 0.1f;
     public float BodyFriction { get; init; } = 0.5f;
+    /// <summary>Pull on the body while neither it nor the head touches the course, in multiples of gravity.</summary>
+    public float FreeFlightGravityScale { get; init; } = 3f;
 
     // Hammer head: a solid ball driven by velocity, so the course stops it.
     public bool HeadKinematic { get; init; }
@@ -26,7 +28,7 @@ public sealed record RacerTuning
     public Vector3 BodyOffset { get; init; } = new(0f, 1.4f, 0f);
     public Vector3 BoxSize { get; init; } = new(0.3f, 0.3f, 0.3f);
     public float VelocityMaxSimple { get; init; } = 6f;
-    public float VelocityMaxHigh { get; init; } = 10f;
+    public float VelocityMaxHigh { get; init; } = 7f;
     public float VelocityMultiplyer { get; init; } = 1.5f;
     public float PushForce { get; init; } = 80f;
     public float MaxVelocity { get; init; } = 6f;

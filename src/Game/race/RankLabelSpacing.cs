@@ -66,8 +66,8 @@ public sealed class RankLabelSpacing : Component
             {
                 continue;
             }
-            label.LocalPosition = _rest[i].Position;
-            label.LocalScale = _rest[i].Scale;
+            // Only what differs is written: a label left where it rests (or as grown as it was) moves nothing.
+            SetLocal(label, _rest[i].Position, _rest[i].Scale);
             if (!label.SceneObject.ActiveInHierarchy || ScreenRectOf(camera, label) is not { } at)
             {
                 continue;
@@ -76,7 +76,7 @@ public sealed class RankLabelSpacing : Component
             if (grow > 1f)
             {
                 // Grown about its bottom edge, so a far label does not sink into its racer.
-                label.LocalScale = _rest[i].Scale * grow;
+                SetLocal(label, label.LocalPosition, _rest[i].Scale * grow);
                 Rect r = at.Rect;
                 at = (new Rect(r.Center.X - r.Width * grow * 0.5f, r.Y, r.Width * grow, r.Height * grow), at.Depth, at.PixelsPerUnit);
                 label.Position += camera.Transform.Up * (r.Height * (grow - 1f) * 0.5f / at.PixelsPerUnit);
@@ -190,6 +190,23 @@ public sealed class RankLabelSpacing : Component
         }
         return distance;
     }
+
+    private static void SetLocal(Transform t, Vector3 position, Vector3 scale)
+    {
+        if (!SameBits(t.LocalPosition, position))
+        {
+            t.LocalPosition = position;
+        }
+        if (!SameBits(t.LocalScale, scale))
+        {
+            t.LocalScale = scale;
+        }
+    }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     /// <summary>A label's rectangle on screen (y up), its depth and the screen pixels per world unit there; null behind the camera.</summary>
     private static (Rect Rect, float Depth, float PixelsPerUnit)? ScreenRectOf(Camera camera, Transform label)

@@ -34,13 +34,33 @@ public class CameraTests
     public void Screen_to_world_at_a_depth_round_trips_through_world_to_screen(float x, float y, float depth, bool ortho)
     {
         Camera cam = MakeCamera(new Vector3(3f, 2f, -7f), new Vector3(15f, 30f, 0f), ortho);
-        Vector3 world = cam.ScreenToWorldPoint(new Vector3(x, y, depth));
-        Vector3 back = cam.WorldToScreenPoint(world);
-        Assert.Equal(x, back.X, 2);
-        Assert.Equal(y, back.Y, 2);
-        Assert.Equal(depth, back.Z, 3);
-        // The depth is measured along the camera's forward, not as a straight distance.
-        Assert.Equal(depth, Vector3.Dot(world - cam.Transform.Position, cam.Transform.Forward), 3);
+        void RoundTrip()
+        {
+            Vector3 world = cam.ScreenToWorldPoint(new Vector3(x, y, depth));
+            Vector3 back = cam.WorldToScreenPoint(world);
+            Assert.Equal(x, back.X, 2);
+            Assert.Equal(y, back.Y, 2);
+            Assert.Equal(depth, back.Z, 3);
+            // The depth is measured along the camera's forward, not as a straight distance.
+            Assert.Equal(depth, Vector3.Dot(world - cam.Transform.Position, cam.Transform.Forward), 3);
+            // And the top edge of the view at that depth is the top of the screen.
+            float halfHeight = ortho ? cam.OrthographicSize : MathF.Tan(cam.FieldOfView * 0.5f * Mathx.Deg2Rad) * depth;
+            Vector3 top = cam.Transform.Position + cam.Transform.Forward * depth + cam.Transform.Up * halfHeight;
+            Assert.Equal(720f, cam.WorldToScreenPoint(top).Y, 1);
+        }
+        RoundTrip();
+        // The projection keeps the camera's pose between reads: it must follow the camera, its parent and its lens.
+        cam.Transform.Position += new Vector3(1f, -2f, 3f);
+        RoundTrip();
+        cam.Transform.EulerAngles = new Vector3(-10f, 50f, 5f);
+        RoundTrip();
+        var rig = new SceneObject("Rig");
+        cam.Transform.SetParent(rig.Transform);
+        rig.Transform.Position = new Vector3(-4f, 1f, 2f);
+        rig.Transform.EulerAngles = new Vector3(0f, -20f, 0f);
+        RoundTrip();
+        cam.FieldOfView = 40f;
+        RoundTrip();
     }
 
     [Fact]

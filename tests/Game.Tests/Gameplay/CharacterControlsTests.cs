@@ -134,7 +134,8 @@ public sealed class CharacterControlsTests
     public void Without_contact_the_body_falls_freely()
     {
         using var fx = new GameFixture();
-        var rig = new HammerRig(ControlTypes.BOT, new Vector3(0f, 50f, 0f), RacerTuning.Default with { BodyDrag = 0f });
+        // The controller alone: the racer's free-flight pull is switched off.
+        var rig = new HammerRig(ControlTypes.BOT, new Vector3(0f, 50f, 0f), RacerTuning.Default with { BodyDrag = 0f, FreeFlightGravityScale = 1f });
         fx.Host.Step(5);
         float before = rig.Body.Velocity.Y;
         fx.Host.Step(25);

@@ -63,7 +63,9 @@ public sealed class CourseFileTests
         using var fx = new GameFixture();
         List<CourseBots> bots = CourseCatalog.RaceCourses.Select(id => CourseLoader.Load(id).bots).ToList();
         // A lower pivot reaches the ground more often; quicker circles and shorter pauses climb faster.
-        Assert.All(bots, b => Assert.InRange(b.pivotHeight, 1f, RacerTuning.Default.BodyOffset.Y));
+        // The lowest pivot a rider model still fits (its torso squashes to 0.8 at most).
+        float lowest = BodyModels.ShoulderBelowPivot + 0.8f * BodyModels.Shoulder.Y;
+        Assert.All(bots, b => Assert.InRange(b.pivotHeight, lowest, RacerTuning.Default.BodyOffset.Y));
         Assert.Equal(bots.Select(b => b.pivotHeight).OrderDescending(), bots.Select(b => b.pivotHeight));
         Assert.Equal(bots.Select(b => b.turnsMax).Order(), bots.Select(b => b.turnsMax));
         Assert.Equal(bots.Select(b => b.pauseMax).OrderDescending(), bots.Select(b => b.pauseMax));

@@ -78,11 +78,11 @@ public sealed class RaceSceneTests
     }
 
     [Fact]
-    public void Every_bot_climbs_most_of_the_first_course_in_three_minutes()
+    public void Every_bot_climbs_most_of_the_first_course_in_four_minutes()
     {
         using var fx = new GameFixture();
         RaceTrack track = RaceScene.Build(botCount: 3, layout: RaceLayout.Of(CourseLoader.LoadAndBuild("course-01")), dressed: false);
-        fx.Host.StepSeconds(180f);
+        fx.Host.StepSeconds(240f);
         Assert.All(track.Racers.Skip(1), bot => Assert.True(bot.Finished || bot.HighestProgress > 0.85f,
             $"{bot.SceneObject.Name} got to {bot.HighestProgress:0.00}"));
         Assert.Contains(track.Racers.Skip(1), bot => bot.Finished);
