@@ -185,14 +185,8 @@ public class ClickTests
     [Fact]
     public void World_space_labels_do_not_block_the_pointer_and_pointer_over_ui_reports_hits()
     {
-        var camObj = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
-        camObj.Transform.Position = new Vector3(0f, 0f, -10f);
-        camObj.AddComponent<Camera>();
-        var label = new SceneObject("RankCanvas");
-        label.AddComponent<Canvas>(c => c.RenderMode = CanvasRenderMode.WorldSpace);
-        RectTransform.Of(label).SizeDelta = new Vector2(400f, 400f);
-        label.AddComponent<Image>();
-        label.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        UiFixture.MainCamera(new Vector3(0f, 0f, -10f));
+        SceneObject label = UiFixture.WorldBoard("RankCanvas", 400f, takesPointer: false);
         _ui.Host.Step();
         Vector2 centre = new(640f, 360f);
         Assert.True(RectTransform.Of(label).ContainsScreenPoint(centre));
@@ -213,23 +207,8 @@ public class ClickTests
     [InlineData(false, true)]
     public void The_nearest_world_space_board_that_takes_the_pointer_gets_the_hit(bool nearFirst, bool labelInFront)
     {
-        var camObj = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
-        camObj.Transform.Position = new Vector3(0f, 0f, -10f);
-        camObj.AddComponent<Camera>();
-        SceneObject Board(string name, float z, bool takesPointer)
-        {
-            var board = new SceneObject(name);
-            board.AddComponent<Canvas>(c =>
-            {
-                c.RenderMode = CanvasRenderMode.WorldSpace;
-                c.AcceptsPointer = takesPointer;
-            });
-            RectTransform.Of(board).SizeDelta = new Vector2(400f, 400f);
-            board.AddComponent<Image>();
-            board.Transform.Position = new Vector3(0f, 0f, z);
-            board.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
-            return board;
-        }
+        UiFixture.MainCamera(new Vector3(0f, 0f, -10f));
+        static SceneObject Board(string name, float z, bool takesPointer) => UiFixture.WorldBoard(name, 400f, takesPointer, z);
         if (labelInFront)
         {
             Board("Label", -8f, takesPointer: false);

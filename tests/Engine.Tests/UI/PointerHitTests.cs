@@ -77,18 +77,8 @@ public class PointerHitTests
     [Fact]
     public void A_world_space_board_that_takes_the_pointer_is_hit_where_its_camera_shows_it()
     {
-        var camera = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
-        camera.Transform.Position = new Vector3(0f, 0f, -10f);
-        camera.AddComponent<Camera>();
-        var board = new SceneObject("Board");
-        board.AddComponent<Canvas>(c =>
-        {
-            c.RenderMode = CanvasRenderMode.WorldSpace;
-            c.AcceptsPointer = true;
-        });
-        RectTransform.Of(board).SizeDelta = new Vector2(200f, 200f);
-        board.AddComponent<Image>();
-        board.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        Camera camera = UiFixture.MainCamera(new Vector3(0f, 0f, -10f));
+        SceneObject board = UiFixture.WorldBoard("Board", 200f, takesPointer: true);
         Vector2 centre = new(960f, 540f);
         _ui.Host.MovePointer(centre);
         _ui.Host.Step();

@@ -42,6 +42,30 @@ internal sealed class UiFixture
         return rt.SceneObject.AddComponent<CanvasGroup>();
     }
 
+    /// <summary>The main camera, at <paramref name="position"/>, looking along +z.</summary>
+    public static Camera MainCamera(Vector3 position)
+    {
+        var camera = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
+        camera.Transform.Position = position;
+        return camera.AddComponent<Camera>();
+    }
+
+    /// <summary>A world-space canvas with one image, <paramref name="size"/> canvas units square at a hundredth of a unit each.</summary>
+    public static SceneObject WorldBoard(string name, float size, bool takesPointer, float z = 0f)
+    {
+        var board = new SceneObject(name);
+        board.AddComponent<Canvas>(c =>
+        {
+            c.RenderMode = CanvasRenderMode.WorldSpace;
+            c.AcceptsPointer = takesPointer;
+        });
+        RectTransform.Of(board).SizeDelta = new Vector2(size, size);
+        board.AddComponent<Image>();
+        board.Transform.Position = new Vector3(0f, 0f, z);
+        board.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        return board;
+    }
+
     public void Click(Vector2 screen)
     {
         Host.MovePointer(screen);
