@@ -42,6 +42,10 @@ internal sealed class ContactTracker
     private HashSet<ColliderPair> _touchingNext = new();
     private HashSet<ColliderPair> _inside = new();
     private HashSet<ColliderPair> _insideNext = new();
+    // The world's triggers in its own order, picked out again only when a collider entered or left it (a step
+    // would otherwise walk every course piece to find the few triggers).
+    private readonly List<Collider> _triggers = new();
+    private long _triggersAt = -1;
 
     public ContactTracker(PhysicsWorld physics)
     {
@@ -227,12 +231,23 @@ internal sealed class ContactTracker
     private void CollectInside(World world)
     {
         IReadOnlyDictionary<ulong, Collider> owners = _physics.Owners;
-        IReadOnlyList<Collider> colliders = _physics.Colliders;
+        if (_triggersAt != _physics.StaticVersion)
+        {
+            _triggersAt = _physics.StaticVersion;
+            _triggers.Clear();
+            foreach (Collider c in _physics.Colliders)
+            {
+                if (c.IsTrigger)
+                {
+                    _triggers.Add(c);
+                }
+            }
+        }
         _insideNext.Clear();
         _order.Clear();
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < _triggers.Count; i++)
         {
-            Collider trigger = colliders[i];
+            Collider trigger = _triggers[i];
             if (!trigger.IsTrigger || trigger.Body is not { } triggerBody)
             {
                 continue;
