@@ -26,6 +26,8 @@ public sealed partial class Runtime
     private readonly List<Component> _solverList = new();
     private readonly List<Component> _startSnapshot = new();
     private readonly Dictionary<Type, List<Component>> _byType = new();
+    private readonly Dictionary<string, SceneObject?> _firstByTag = new();
+    private long _firstByTagAt = -1;
     private bool _listsDirty = true;
     private long _creationCounter;
 
@@ -334,6 +336,38 @@ public sealed partial class Runtime
 
     internal SceneObject? FindObjectByName(string name) =>
         _objects.Find(o => o.Name == name && o.IsAlive && !o.IsDestroying && o.ActiveInHierarchy);
+
+    /// <summary>
+    /// The first live, active object with a tag, in creation order. Asked every frame by some screens; what it
+    /// depends on (objects coming and going, tags, activity) all moves the structure version, so each tag's
+    /// answer is kept until it does.
+    /// </summary>
+    internal SceneObject? FindFirstObjectByTag(string tag)
+    {
+        if (tag is null)
+        {
+            return null;
+        }
+        if (_firstByTagAt != StructureVersion)
+        {
+            _firstByTag.Clear();
+            _firstByTagAt = StructureVersion;
+        }
+        if (!_firstByTag.TryGetValue(tag, out SceneObject? found))
+        {
+            found = null;
+            foreach (SceneObject o in _objects)
+            {
+                if (o.Tag == tag && o.IsAlive && !o.IsDestroying && o.ActiveInHierarchy)
+                {
+                    found = o;
+                    break;
+                }
+            }
+            _firstByTag[tag] = found;
+        }
+        return found;
+    }
 
     internal List<SceneObject> FindObjectsByTag(string tag) =>
         _objects.FindAll(o => o.Tag == tag && o.IsAlive && !o.IsDestroying && o.ActiveInHierarchy);

@@ -207,7 +207,7 @@ public sealed class SceneObject : EngineObject
     public static SceneObject? Find(string name) => Runtime.Current.FindObjectByName(name);
 
     /// <summary>Finds an active object by tag among the loaded scenes.</summary>
-    public static SceneObject? FindWithTag(string tag) => Runtime.Current.FindObjectsByTag(tag).FirstOrDefault();
+    public static SceneObject? FindWithTag(string tag) => Runtime.Current.FindFirstObjectByTag(tag);
 
     public static List<SceneObject> FindObjectsWithTag(string tag) => Runtime.Current.FindObjectsByTag(tag);
 

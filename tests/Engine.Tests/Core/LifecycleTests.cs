@@ -142,6 +142,18 @@ public class LifecycleTests
         Assert.Equal(new[] { third, second, third, first }, kept);
         third.SceneObject.Tag = "Player";
         Assert.Same(third.SceneObject, SceneObject.FindWithTag("Player"));
+        // The answer follows whatever changes it: an earlier object tagged, deactivated, destroyed, a new one.
+        second.SceneObject.Tag = "Player";
+        Assert.Same(second.SceneObject, SceneObject.FindWithTag("Player"));
+        second.SceneObject.SetActive(false);
+        Assert.Same(third.SceneObject, SceneObject.FindWithTag("Player"));
+        EngineObject.Destroy(third.SceneObject);
+        Assert.Null(SceneObject.FindWithTag("Player"));
+        hidden.Tag = "Player";
+        hidden.SetActive(true);
+        Assert.Same(hidden, SceneObject.FindWithTag("Player"));
+        hidden.SetActive(false);
+        second.SceneObject.SetActive(true);
         Assert.Same(second.SceneObject, SceneObject.Find("second"));
         Assert.Null(SceneObject.Find("hidden"));
     }
