@@ -230,7 +230,6 @@ internal sealed class ContactTracker
 
     private void CollectInside(World world)
     {
-        IReadOnlyDictionary<ulong, Collider> owners = _physics.Owners;
         if (_triggersAt != _physics.StaticVersion)
         {
             _triggersAt = _physics.StaticVersion;
@@ -263,7 +262,7 @@ internal sealed class ContactTracker
                     // A static trigger over the course finds mostly static pieces: those are skipped before any look-up.
                     if (proxy is not RigidBodyShape otherShape
                         || (staticTrigger && otherShape.RigidBody is { MotionType: MotionType.Static })
-                        || !owners.TryGetValue(otherShape.ShapeId, out Collider? other)
+                        || _physics.OwnerOf(otherShape) is not { } other
                         || other == trigger
                         || other.Body is not { } otherBody
                         || otherBody == triggerBody

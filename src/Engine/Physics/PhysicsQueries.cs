@@ -235,7 +235,7 @@ internal sealed class PhysicsQueries
         foreach (IDynamicTreeProxy proxy in _candidates)
         {
             if (proxy is RigidBodyShape { RigidBody.MotionType: Jitter2.Dynamics.MotionType.Static } shape
-                && _physics.Owners.TryGetValue(shape.ShapeId, out Collider? collider))
+                && _physics.OwnerOf(shape) is { } collider)
             {
                 probe.Candidates.Add((shape, collider));
             }
@@ -249,7 +249,7 @@ internal sealed class PhysicsQueries
     private bool Accepts(IDynamicTreeProxy? proxy, int mask, bool includeTriggers, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Collider? collider)
     {
         collider = null;
-        if (proxy is not RigidBodyShape shape || !_physics.Owners.TryGetValue(shape.ShapeId, out Collider? c))
+        if (proxy is not RigidBodyShape shape || _physics.OwnerOf(shape) is not { } c)
         {
             return false;
         }

@@ -86,6 +86,13 @@ public sealed class PhysicsWorld
 
     internal IReadOnlyDictionary<ulong, Collider> Owners => _owners;
 
+    /// <summary>
+    /// The collider a shape in the world belongs to: a static body carries its one collider, so only shapes on
+    /// rigid bodies need the table (queries ask this for every candidate).
+    /// </summary>
+    internal Collider? OwnerOf(RigidBodyShape shape) =>
+        shape.RigidBody?.Tag is Collider own ? own : _owners.TryGetValue(shape.ShapeId, out Collider? c) ? c : null;
+
     internal IReadOnlyList<Collider> Colliders => _colliders;
 
     /// <summary>Moves on whenever a collider's shapes enter or leave the world or a static collider moves (what a <see cref="RayProbe"/> gathered goes stale).</summary>
@@ -353,14 +360,11 @@ public sealed class PhysicsWorld
     {
         // Jitter asks this for every new pair in every step: a static body carries its one collider, and a rigid
         // body's few colliders tell whether any is a trigger, so most answers need no table look-up.
-        switch (shape.RigidBody?.Tag)
+        if (shape.RigidBody?.Tag is Rigidbody rb && !HasTrigger(rb))
         {
-            case Collider own:
-                return own.IsTrigger;
-            case Rigidbody rb when !HasTrigger(rb):
-                return false;
+            return false;
         }
-        return _owners.TryGetValue(shape.ShapeId, out Collider? c) && c.IsTrigger;
+        return OwnerOf(shape) is { IsTrigger: true };
     }
 
     private static bool HasTrigger(Rigidbody rb)
