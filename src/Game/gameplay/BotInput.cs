@@ -75,7 +75,7 @@ public sealed class BotInput : Component
         {
             return;
         }
-        // The hammer's contact is known from the last step; the ground test is a world query, asked only without it.
+        // The hammer's contact is known from the last step; the ground test is a query, asked only without it.
         bool colliding = characterControls.Exists() && characterControls!.HammerIsColliding();
         if (!colliding && !IsGrounded())
         {
