@@ -44,6 +44,15 @@ public sealed class Transform
     private Matrix4x4 _local;
     private long _rotationVersion;
     private Quaternion _rotation;
+    // The inverse world matrix, kept while the version stands (scenery placing children in world space inverts
+    // the same parent many times a frame).
+    private long _inverseVersion = -1;
+    private Matrix4x4 _inverse;
+    // How many watched transforms this subtree holds (this one included), and a process-wide count of changes to
+    // transforms with one below them: a static collider is watched, so the physics sync learns that none of them
+    // moved without reading each one's version.
+    private static long s_watchedMoves;
+    private int _watchedBelow;
 
     /// <summary>Changes on every change of this transform or an ancestor, and never comes back; cheap change detection for caches.</summary>
     public long Version
@@ -125,8 +134,7 @@ public sealed class Transform
             }
             else
             {
-                Matrix4x4.Invert(Parent.LocalToWorld, out Matrix4x4 inverse);
-                LocalPosition = Vector3.Transform(value, inverse);
+                LocalPosition = Vector3.Transform(value, Parent.WorldToLocal);
             }
         }
     }
@@ -204,8 +212,27 @@ public sealed class Transform
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorld, out Matrix4x4 inverse);
-            return inverse;
+            long version = Version;
+            if (version != _inverseVersion)
+            {
+                Matrix4x4.Invert(LocalToWorld, out _inverse);
+                _inverseVersion = version;
+            }
+            return _inverse;
+        }
+    }
+
+    /// <summary>Moves on whenever a watched transform or one of its ancestors changes or is re-parented.</summary>
+    internal static long WatchedMoves => Volatile.Read(ref s_watchedMoves);
+
+    /// <summary>Starts (+1) or stops (−1) watching this transform for <see cref="WatchedMoves"/>.</summary>
+    internal void Watch(int delta) => AddWatched(this, delta);
+
+    private static void AddWatched(Transform? from, int delta)
+    {
+        for (Transform? t = from; t is not null; t = t.Parent)
+        {
+            t._watchedBelow += delta;
         }
     }
 
@@ -326,6 +353,11 @@ public sealed class Transform
         Vector3 scale = LossyScale;
         bool wasRoot = Parent is null;
         Parent?._children.Remove(this);
+        if (_watchedBelow != 0)
+        {
+            AddWatched(Parent, -_watchedBelow);
+            AddWatched(parent, _watchedBelow);
+        }
         Parent = parent;
         parent?._children.Add(this);
         if (worldPositionStays)
@@ -344,7 +376,14 @@ public sealed class Transform
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
 
-    private void Touch() => _stamp = NextStamp();
+    private void Touch()
+    {
+        _stamp = NextStamp();
+        if (_watchedBelow > 0)
+        {
+            Interlocked.Increment(ref s_watchedMoves);
+        }
+    }
 
     private static long NextStamp() => Interlocked.Increment(ref s_lastStamp);
 }

@@ -34,7 +34,11 @@ public abstract class Collider : Component
     public PhysicMaterial? Material
     {
         get => _material;
-        set => _material = value;
+        set
+        {
+            _material = value;
+            PhysicMaterial.NoteChange();
+        }
     }
 
     internal PhysicMaterial SurfaceMaterial => _material ?? PhysicMaterial.Default;
@@ -73,6 +77,9 @@ public abstract class Collider : Component
     internal List<RigidBodyShape> Shapes { get; } = new();
 
     internal long SyncedVersion { get; set; }
+
+    // Whether the world watches this collider's transform (static colliders: see Transform.WatchedMoves).
+    internal bool Watched { get; set; }
 
     internal Vector3 BuiltScale { get; set; }
 

@@ -46,6 +46,9 @@ internal sealed class ContactTracker
     // would otherwise walk every course piece to find the few triggers).
     private readonly List<Collider> _triggers = new();
     private long _triggersAt = -1;
+    // Boxes of the shapes on rigid bodies this step: a static trigger whose box meets none of them can find
+    // nothing in the tree (it skips static pieces), so it is not walked.
+    private readonly List<JBoundingBox> _movingBoxes = new();
 
     public ContactTracker(PhysicsWorld physics)
     {
@@ -244,6 +247,20 @@ internal sealed class ContactTracker
         }
         _insideNext.Clear();
         _order.Clear();
+        _movingBoxes.Clear();
+        if (_triggers.Count > 0)
+        {
+            foreach (Rigidbody rb in _physics.Bodies)
+            {
+                foreach (Collider c in rb.Colliders)
+                {
+                    foreach (RigidBodyShape shape in c.Shapes)
+                    {
+                        _movingBoxes.Add(shape.WorldBoundingBox);
+                    }
+                }
+            }
+        }
         for (int i = 0; i < _triggers.Count; i++)
         {
             Collider trigger = _triggers[i];
@@ -251,12 +268,16 @@ internal sealed class ContactTracker
             {
                 continue;
             }
+            bool staticTrigger = trigger.Attached is null;
             foreach (RigidBodyShape shape in trigger.Shapes)
             {
-                _candidates.Clear();
                 JBoundingBox box = shape.WorldBoundingBox;
+                if (staticTrigger && !MeetsMovingShape(in box))
+                {
+                    continue;
+                }
+                _candidates.Clear();
                 world.DynamicTree.Query(_candidates, in box);
-                bool staticTrigger = trigger.Attached is null;
                 foreach (IDynamicTreeProxy proxy in _candidates)
                 {
                     // A static trigger over the course finds mostly static pieces: those are skipped before any look-up.
@@ -302,6 +323,19 @@ internal sealed class ContactTracker
             }
         }
         (_inside, _insideNext) = (_insideNext, _inside);
+    }
+
+    /// <summary>Whether the tree's own leaf test would pass for any shape on a rigid body.</summary>
+    private bool MeetsMovingShape(in JBoundingBox box)
+    {
+        foreach (JBoundingBox moving in _movingBoxes)
+        {
+            if (!JBoundingBox.Disjoint(in moving, in box))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static Vector3 RelativeVelocity(ColliderPair pair) =>

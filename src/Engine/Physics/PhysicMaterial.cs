@@ -13,13 +13,39 @@ public sealed class PhysicMaterial
         Bounciness = bounciness;
     }
 
+    // Moves on every change of any material or of a collider's material: the world hands static colliders their
+    // surfaces again only then.
+    private static long s_changes;
+    private float _friction;
+    private float _bounciness;
+
     public string Name { get; set; }
 
     /// <summary>0 slides freely; higher values hold harder.</summary>
-    public float Friction { get; set; }
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            _friction = value;
+            NoteChange();
+        }
+    }
 
     /// <summary>0 does not bounce, 1 bounces back fully.</summary>
-    public float Bounciness { get; set; }
+    public float Bounciness
+    {
+        get => _bounciness;
+        set
+        {
+            _bounciness = value;
+            NoteChange();
+        }
+    }
+
+    internal static long Changes => Volatile.Read(ref s_changes);
+
+    internal static void NoteChange() => Interlocked.Increment(ref s_changes);
 
     /// <summary>The surface a collider without a material of its own gets.</summary>
     public static PhysicMaterial Default { get; } = new();

@@ -29,6 +29,13 @@ public sealed class PhysicsWorld
     private World? _world;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private bool _bodiesSorted = true;
+    // The colliders a step must look at even when no static one moved (those on rigid bodies, meshes that can be
+    // edited in place), in the world's order; picked out again whenever a collider enters or leaves.
+    private readonly List<Collider> _moving = new();
+    private long _movingAt = -1;
+    private long _watchedMovesSeen = -1;
+    private long _materialsSeen = -1;
+    private long _materialsAt = -1;
     private bool _warnedStep;
     private bool _warnedFilter;
 
@@ -95,6 +102,8 @@ public sealed class PhysicsWorld
 
     internal IReadOnlyList<Collider> Colliders => _colliders;
 
+    internal IReadOnlyList<Rigidbody> Bodies => _bodies;
+
     /// <summary>Moves on whenever a collider's shapes enter or leave the world or a static collider moves (what a <see cref="RayProbe"/> gathered goes stale).</summary>
     internal long StaticVersion { get; private set; }
 
@@ -150,9 +159,18 @@ public sealed class PhysicsWorld
             rb.SyncFromTransform();
             _bodiesSorted &= rb.Depth == depth;
         }
-        for (int i = 0; i < _colliders.Count; i++)
+        // Static colliders are watched: unless one of them or an ancestor changed since the last sync, only the
+        // colliders that can move without that (on rigid bodies, editable meshes) need their versions read.
+        long moves = Transform.WatchedMoves;
+        List<Collider> colliders = _colliders;
+        if (moves == _watchedMovesSeen)
         {
-            Collider c = _colliders[i];
+            colliders = MovingColliders();
+        }
+        _watchedMovesSeen = moves;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
             if (c.ShapeOutdated)
             {
                 Rebuild(c);
@@ -162,6 +180,23 @@ public sealed class PhysicsWorld
                 SyncCollider(c);
             }
         }
+    }
+
+    private List<Collider> MovingColliders()
+    {
+        if (_movingAt != StaticVersion)
+        {
+            _movingAt = StaticVersion;
+            _moving.Clear();
+            foreach (Collider c in _colliders)
+            {
+                if (c.Attached is not null || c is MeshCollider)
+                {
+                    _moving.Add(c);
+                }
+            }
+        }
+        return _moving;
     }
 
     /// <summary>Runs one physics step of <paramref name="dt"/> seconds (the runtime calls this inside each fixed step).</summary>
@@ -421,6 +456,8 @@ public sealed class PhysicsWorld
             body.Position = c.Transform.Position.ToJ();
             body.Orientation = SafeRotation(c.Transform.Rotation).ToJ();
             body.Tag = c;
+            c.Transform.Watch(1);
+            c.Watched = true;
             c.AppliedFriction = float.NaN;
             c.AppliedBounciness = float.NaN;
         }
@@ -486,6 +523,11 @@ public sealed class PhysicsWorld
         c.Shapes.Clear();
         c.Body = null;
         c.Attached = null;
+        if (c.Watched)
+        {
+            c.Watched = false;
+            c.Transform.Watch(-1);
+        }
     }
 
     /// <summary>Takes a collider out of the world's lists; its contacts end without exit callbacks.</summary>
@@ -535,8 +577,14 @@ public sealed class PhysicsWorld
     /// <summary>Friction and bounciness of each Jitter body from its colliders' materials (the largest wins).</summary>
     private void ApplyMaterials()
     {
-        foreach (Collider c in _colliders)
+        // Static colliders keep what they were given until a material changes or a collider enters.
+        long materials = PhysicMaterial.Changes;
+        bool statics = materials != _materialsSeen || StaticVersion != _materialsAt;
+        _materialsSeen = materials;
+        _materialsAt = StaticVersion;
+        for (int i = 0; statics && i < _colliders.Count; i++)
         {
+            Collider c = _colliders[i];
             if (c.Attached is null && c.Body is { } body)
             {
                 PhysicMaterial m = c.SurfaceMaterial;

@@ -29,6 +29,7 @@ public class TransformTests
         long before = leaf.Version;
         _ = leaf.Position;
         _ = leaf.Rotation;
+        _ = leaf.WorldToLocal;
 
         switch (change)
         {
@@ -47,6 +48,8 @@ public class TransformTests
             expected *= Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
         }
         Assert.Equal(expected, leaf.LocalToWorld);
+        Matrix4x4.Invert(expected, out Matrix4x4 inverse);
+        Assert.Equal(inverse, leaf.WorldToLocal);
         Assert.Equal(expected.Translation, leaf.Position);
         Quaternion rotation = leaf.LocalRotation;
         for (Transform? t = leaf.Parent; t is not null; t = t.Parent)

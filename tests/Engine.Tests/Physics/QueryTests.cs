@@ -157,6 +157,73 @@ public class QueryTests
         Assert.Single(P.OverlapSphere(new Vector3(11.8f, 0f, 0f), 0.1f));
     }
 
+    /// <summary>
+    /// A static piece left alone for a while must still follow a change made to it or anywhere above it, and
+    /// stop following an object it was taken from.
+    /// </summary>
+    [Theory]
+    [InlineData("move piece", 10f, false)]
+    [InlineData("move parent", 10f, false)]
+    [InlineData("turn grandparent", 0f, false)]
+    [InlineData("scale parent", 10f, true)]
+    [InlineData("reparent piece under another object", -6f, false)]
+    [InlineData("reparent parent, then move its new parent", -19f, false)]
+    [InlineData("move a sibling of the parent", 1f, true)]
+    public void Static_collider_follows_a_change_above_it_after_idle_steps(string change, float x, bool stillAtStart)
+    {
+        var grandparent = new SceneObject("grandparent").Transform;
+        var parent = new SceneObject("parent").Transform;
+        var sibling = new SceneObject("sibling").Transform;
+        parent.SetParent(grandparent, worldPositionStays: false);
+        sibling.SetParent(grandparent, worldPositionStays: false);
+        parent.LocalPosition = new Vector3(1f, 0f, 0f);
+        BoxCollider box = Scene.Box(Vector3.Zero, Vector3.One, "piece");
+        box.Transform.SetParent(parent, worldPositionStays: false);
+        var elsewhere = new SceneObject("elsewhere").Transform;
+        elsewhere.Position = new Vector3(-6f, 0f, 0f);
+        _host.Step(3);
+        Assert.Single(P.OverlapSphere(new Vector3(1f, 0f, 0f), 0.2f));
+
+        switch (change)
+        {
+            case "move piece": box.Transform.Position = new Vector3(10f, 0f, 0f); break;
+            case "move parent": parent.Position = new Vector3(10f, 0f, 0f); break;
+            case "turn grandparent": grandparent.Rotation = Mathx.Euler(0f, 0f, 90f); break;
+            case "scale parent": parent.LocalScale = new Vector3(20f, 1f, 1f); break;
+            case "reparent piece under another object": box.Transform.SetParent(elsewhere, worldPositionStays: false); break;
+            case "reparent parent, then move its new parent":
+                parent.SetParent(elsewhere, worldPositionStays: false);
+                _host.Step(2);
+                elsewhere.Position = new Vector3(-20f, 0f, 0f);
+                break;
+            default: sibling.Position = new Vector3(30f, 0f, 0f); break;
+        }
+        _host.Step(1);
+
+        float y = change == "turn grandparent" ? 1f : 0f;
+        Assert.Single(P.OverlapSphere(new Vector3(x, y, 0f), 0.2f));
+        Assert.Equal(stillAtStart, P.OverlapSphere(new Vector3(1f, 0f, 0f), 0.2f).Length == 1);
+    }
+
+    [Fact]
+    public void A_static_collider_takes_a_new_surface_after_idle_steps()
+    {
+        BoxCollider box = Scene.Box(Vector3.Zero, Vector3.One);
+        var ice = new PhysicMaterial("ice", 0.05f, 0.1f);
+        box.Material = ice;
+        _host.Step(3);
+        Assert.Equal(0.05f, box.Body!.Friction);
+        ice.Friction = 0.02f;
+        _host.Step(1);
+        Assert.Equal(0.02f, box.Body.Friction);
+        ice.Bounciness = 0.7f;
+        _host.Step(1);
+        Assert.Equal(0.7f, box.Body.Restitution);
+        box.Material = new PhysicMaterial("rubber", 1.5f, 0f);
+        _host.Step(1);
+        Assert.Equal(1.5f, box.Body.Friction);
+    }
+
     [Fact]
     public void Mesh_collider_is_solid_from_its_front_side()
     {
