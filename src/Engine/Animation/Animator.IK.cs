@@ -153,14 +153,19 @@ public sealed partial class Animator
             return;
         }
         pose.Begin(bone);
-        Vector3 forward = Vector3.Transform(HeadForward, bone.Rotation);
+        // The parent's rotation read once for the turn and its write-back (the bone's own world rotation is not kept).
+        Transform? parent = bone.Parent;
+        Quaternion parentRotation = parent?.Rotation ?? Quaternion.Identity;
+        Quaternion rotation = parent is null ? bone.LocalRotation : Quaternion.Normalize(parentRotation * bone.LocalRotation);
+        Vector3 forward = Vector3.Transform(HeadForward, rotation);
         Vector3 toTarget = _lookPosition - bone.Position;
         float angle = Mathx.Angle(forward, toTarget);
         if (amount > 0f && toTarget.LengthSquared() > 1e-10f && angle > 1e-3f)
         {
             float share = MathF.Min(1f, maxAngle / angle) * amount;
             Quaternion full = Mathx.FromToRotation(forward, toTarget);
-            bone.Rotation = Quaternion.Slerp(Quaternion.Identity, full, share) * bone.Rotation;
+            Quaternion turned = Quaternion.Slerp(Quaternion.Identity, full, share) * rotation;
+            bone.LocalRotation = parent is null ? turned : Quaternion.Inverse(parentRotation) * turned;
         }
         pose.End(bone);
         pose.Remember(bone, asked, askedToo);

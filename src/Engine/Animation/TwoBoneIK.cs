@@ -161,11 +161,19 @@ public sealed class TwoBoneIK : Component, IIKSolver
     }
 
     /// <summary>Rotates root and mid fully so the tip reaches (or points at) the target. False when it cannot.</summary>
+    /// <remarks>
+    /// Works from the bones' local poses and the chain parent's world pose, read once: reading the bones' world
+    /// poses back after each turn would rebuild their matrices (and walk to the scene root) for a few points.
+    /// </remarks>
     private bool Bend(Transform root, Transform mid, Transform tip, Vector3 target)
     {
         float a = UpperLength, b = LowerLength;
-        Vector3 rootPos = root.Position;
-        Vector3 midPos = mid.Position;
+        Transform? parent = root.Parent;
+        Matrix4x4 parentToWorld = parent?.LocalToWorld ?? Matrix4x4.Identity;
+        Quaternion parentRotation = parent?.Rotation ?? Quaternion.Identity;
+        Vector3 midInRoot = ToAncestor(mid, root, Vector3.Zero);
+        Vector3 rootPos = Vector3.Transform(root.LocalPosition, parentToWorld);
+        Vector3 midPos = Vector3.Transform(ToAncestor(root, parent, midInRoot), parentToWorld);
         Vector3 toTarget = target - rootPos;
         float distance = toTarget.Length();
         if (distance < Epsilon)
@@ -187,20 +195,41 @@ public sealed class TwoBoneIK : Component, IIKSolver
             float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
             wantedMid = rootPos + direction * (a * cos) + bend * (a * sin);
         }
-        root.Rotation = Mathx.FromToRotation(midPos - rootPos, wantedMid - rootPos) * root.Rotation;
+        Quaternion rootRotation = parent is null ? root.LocalRotation : Quaternion.Normalize(parentRotation * root.LocalRotation);
+        Quaternion rootTurned = Mathx.FromToRotation(midPos - rootPos, wantedMid - rootPos) * rootRotation;
+        root.LocalRotation = parent is null ? rootTurned : Quaternion.Inverse(parentRotation) * rootTurned;
 
         // With the upper bone placed, aim the lower one at the target (or along the line when out of reach).
-        Vector3 midNow = mid.Position;
-        Vector3 tipNow = tip.Position;
+        Vector3 midNow = Vector3.Transform(ToAncestor(root, parent, midInRoot), parentToWorld);
+        Vector3 tipInRoot = ToAncestor(mid, root, ToAncestor(tip, mid, Vector3.Zero));
+        Vector3 tipNow = Vector3.Transform(ToAncestor(root, parent, tipInRoot), parentToWorld);
         Vector3 wantedTip = distance >= a + b ? rootPos + direction * (a + b) : target;
         Vector3 lowerNow = tipNow - midNow;
         Vector3 lowerWanted = wantedTip - midNow;
         if (lowerNow.LengthSquared() > Epsilon * Epsilon && lowerWanted.LengthSquared() > Epsilon * Epsilon)
         {
-            mid.Rotation = Mathx.FromToRotation(lowerNow, lowerWanted) * mid.Rotation;
+            Quaternion rootNow = parent is null ? root.LocalRotation : Quaternion.Normalize(parentRotation * root.LocalRotation);
+            Quaternion midParentRotation = RotationBelow(mid.Parent!, root, rootNow);
+            Quaternion midRotation = Quaternion.Normalize(midParentRotation * mid.LocalRotation);
+            Quaternion midTurned = Mathx.FromToRotation(lowerNow, lowerWanted) * midRotation;
+            mid.LocalRotation = Quaternion.Inverse(midParentRotation) * midTurned;
         }
         return true;
     }
+
+    /// <summary>A point in <paramref name="from"/>'s space carried up into <paramref name="ancestor"/>'s (null: the world).</summary>
+    private static Vector3 ToAncestor(Transform from, Transform? ancestor, Vector3 point)
+    {
+        for (Transform? t = from; t is not null && t != ancestor; t = t.Parent)
+        {
+            point = t.LocalPosition + Vector3.Transform(t.LocalScale * point, t.LocalRotation);
+        }
+        return point;
+    }
+
+    /// <summary>The world rotation of <paramref name="bone"/>, at or below <paramref name="root"/>, given the root's.</summary>
+    private static Quaternion RotationBelow(Transform bone, Transform root, Quaternion rootRotation) =>
+        bone == root ? rootRotation : Quaternion.Normalize(RotationBelow(bone.Parent!, root, rootRotation) * bone.LocalRotation);
 
     /// <summary>Unit vector across the root-target line towards the pole (or the current elbow, or any side).</summary>
     private Vector3 BendDirection(Vector3 rootPos, Vector3 midPos, Vector3 direction)
