@@ -250,9 +250,11 @@ internal sealed class ContactTracker
         _movingBoxes.Clear();
         if (_triggers.Count > 0)
         {
-            foreach (Rigidbody rb in _physics.Bodies)
+            // Indexed: a foreach over the read-only list would allocate its enumerator every step.
+            IReadOnlyList<Rigidbody> bodies = _physics.Bodies;
+            for (int b = 0; b < bodies.Count; b++)
             {
-                foreach (Collider c in rb.Colliders)
+                foreach (Collider c in bodies[b].Colliders)
                 {
                     foreach (RigidBodyShape shape in c.Shapes)
                     {
