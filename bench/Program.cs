@@ -26,4 +26,11 @@ if (args is ["--allocs", var who])
     return;
 }
 
+if (args is ["--interleaved", ..] rest)
+{
+    int rounds = rest.Length > 1 ? int.Parse(rest[1], System.Globalization.CultureInfo.InvariantCulture) : 2;
+    InterleavedRatio.Run([1, 4, 32], rounds);
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(FrameLoopBenchmark).Assembly).Run(args);
