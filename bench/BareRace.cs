@@ -108,6 +108,15 @@ internal sealed class BareRace
         return new BareRace(world, racers.ToArray(), course) { _step = 1 };
     }
 
+    /// <summary>Runs <paramref name="steps"/> steps.</summary>
+    public void Step(int steps)
+    {
+        for (int i = 0; i < steps; i++)
+        {
+            Step();
+        }
+    }
+
     /// <summary>One step: every racer's controller work on its recorded offset, then the world step.</summary>
     public void Step()
     {

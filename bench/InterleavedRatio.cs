@@ -21,19 +21,13 @@ internal static class InterleavedRatio
         {
             int recorded = WarmUpFrames + MeasuredFrames + 10;
             var offsets = GameRace.RecordOffsets(racers, recorded);
+            // A whole race of each side first, so what is timed is compiled code.
             GameRace.Start(racers).Step(recorded);
-            BareRace warm = BareRace.From(GameRace.Start(racers), offsets);
-            for (int i = 0; i < recorded - 5; i++)
-            {
-                warm.Step();
-            }
+            BareRace.From(GameRace.Start(racers), offsets).Step(recorded);
             for (int round = 0; round < rounds; round++)
             {
                 BareRace bare = BareRace.From(GameRace.Start(racers), offsets);
-                for (int i = 0; i < WarmUpFrames; i++)
-                {
-                    bare.Step();
-                }
+                bare.Step(WarmUpFrames);
                 var game = GameRace.Start(racers);
                 game.Step(WarmUpFrames);
                 var gameTicks = new long[MeasuredFrames];

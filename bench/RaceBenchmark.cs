@@ -44,16 +44,9 @@ public class RaceBenchmark
     public void SetupBare()
     {
         List<Vector2?[]> offsets = GameRace.RecordOffsets(Racers, RecordedFrames);
-        BareRace warm = BareRace.From(GameRace.Start(Racers), offsets);
-        for (int i = 0; i < RecordedFrames; i++)
-        {
-            warm.Step();
-        }
+        BareRace.From(GameRace.Start(Racers), offsets).Step(RecordedFrames);
         _bare = BareRace.From(GameRace.Start(Racers), offsets);
-        for (int i = 0; i < WarmUpFrames; i++)
-        {
-            _bare.Step();
-        }
+        _bare.Step(WarmUpFrames);
         Console.WriteLine($"// bare race, {Racers} racers: summed height {_bare.SummedHeight():F1} after {WarmUpFrames} steps");
     }
 
