@@ -140,9 +140,7 @@ internal sealed class PhysicsQueries
             {
                 continue;
             }
-            JQuaternion q = shape.RigidBody!.Orientation;
-            JVector p = shape.RigidBody.Position;
-            if (NarrowPhase.Overlap(in sphere, in shape, in rotation, in q, in position, in p))
+            if (Overlaps(in sphere, shape, in rotation, in position))
             {
                 return true;
             }
@@ -189,14 +187,7 @@ internal sealed class PhysicsQueries
             {
                 continue;
             }
-            var shape = (RigidBodyShape)proxy;
-            if (shape.RigidBody is not { } body)
-            {
-                continue;
-            }
-            JQuaternion q = body.Orientation;
-            JVector p = body.Position;
-            if (NarrowPhase.Overlap(in support, in shape, in rotation, in q, in position, in p))
+            if (Overlaps(in support, (RigidBodyShape)proxy, in rotation, in position))
             {
                 _seen.Add(collider);
                 count++;
@@ -243,6 +234,19 @@ internal sealed class PhysicsQueries
         _candidates.Clear();
     }
 
+    /// <summary>The exact test: whether the query shape, turned and placed so, overlaps <paramref name="shape"/> where its body stands.</summary>
+    private static bool Overlaps<T>(in T support, RigidBodyShape shape, in JQuaternion rotation, in JVector position)
+        where T : ISupportMappable
+    {
+        if (shape.RigidBody is not { } body)
+        {
+            return false;
+        }
+        JQuaternion q = body.Orientation;
+        JVector p = body.Position;
+        return NarrowPhase.Overlap(in support, in shape, in rotation, in q, in position, in p);
+    }
+
     private static bool Accepts(Collider c, int mask, bool includeTriggers) =>
         (mask & (1 << c.SceneObject.Layer)) != 0 && (includeTriggers || !c.IsTrigger);
 
@@ -253,7 +257,7 @@ internal sealed class PhysicsQueries
         {
             return false;
         }
-        if ((mask & (1 << c.SceneObject.Layer)) == 0 || (!includeTriggers && c.IsTrigger))
+        if (!Accepts(c, mask, includeTriggers))
         {
             return false;
         }
