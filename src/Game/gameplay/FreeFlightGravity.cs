@@ -13,9 +13,6 @@ public sealed class FreeFlightGravity : Component
     /// <summary>The pull in free flight, in multiples of the world's gravity; 1 or less turns it off.</summary>
     public float gravityScale = 3f;
 
-    /// <summary>What counts as touching: the course, as the controller's contact test sees it.</summary>
-    public LayerMask courseLayers = GameLayers.CourseMask;
-
     private readonly List<Collider> _touching = new(4);
     private CharacterControls? _controls;
     private Rigidbody? _body;
@@ -52,7 +49,9 @@ public sealed class FreeFlightGravity : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         Collider other = collision.Collider;
-        if (courseLayers.Contains(other.SceneObject.Layer) && !_touching.Contains(other))
+        // What counts as touching is what the controller's own tests touch: its collision layers.
+        LayerMask layers = _controls?.collisionLayer ?? GameLayers.CourseMask;
+        if (layers.Contains(other.SceneObject.Layer) && !_touching.Contains(other))
         {
             _touching.Add(other);
         }
