@@ -229,6 +229,21 @@ public sealed class AnalyticsAdapterTests
         Assert.Equal("System.InvalidOperationException", crash.Text("type"));
     }
 
+    [Fact]
+    public void Crash_reporting_switched_from_many_threads_at_once_reports_each_exception_once()
+    {
+        using var fx = new GameFixture();
+        using var probe = new AnalyticsProbe(fx);
+        Attached(fx);
+        Parallel.For(0, 20000, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i => CrashReporting.ReportUncaughtExceptionsAsFatal = i % 2 == 0);
+        CrashReporting.ReportUncaughtExceptionsAsFatal = true;
+        new SceneObject("Faulty").AddComponent<ThrowsInUpdate>();
+
+        fx.Host.Step(2);
+
+        Assert.Single(probe.Events, e => e.Name == "fatal_error");
+    }
+
     private sealed class ThrowsInUpdate : Component
     {
         private bool _thrown;

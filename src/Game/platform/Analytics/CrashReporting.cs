@@ -11,6 +11,10 @@ public static class CrashReporting
     public const string SdkName = "crashlytics";
     private const int StackLimit = 4000;
 
+    // The switch, its subscription and the domain hook change together: two threads turning it on at once
+    // must not subscribe twice (every exception would then be reported twice, and one subscription would
+    // outlive turning it off).
+    private static readonly object Gate = new();
     private static bool _on;
     private static bool _hookedDomain;
 
@@ -20,23 +24,26 @@ public static class CrashReporting
         get => Volatile.Read(ref _on);
         set
         {
-            if (value == Volatile.Read(ref _on))
+            lock (Gate)
             {
-                return;
-            }
-            Volatile.Write(ref _on, value);
-            if (value)
-            {
-                Runtime.ExceptionCaught += OnCaught;
-                if (!_hookedDomain)
+                if (value == _on)
                 {
-                    _hookedDomain = true;
-                    AppDomain.CurrentDomain.UnhandledException += OnUnhandled;
+                    return;
                 }
-            }
-            else
-            {
-                Runtime.ExceptionCaught -= OnCaught;
+                Volatile.Write(ref _on, value);
+                if (value)
+                {
+                    Runtime.ExceptionCaught += OnCaught;
+                    if (!_hookedDomain)
+                    {
+                        _hookedDomain = true;
+                        AppDomain.CurrentDomain.UnhandledException += OnUnhandled;
+                    }
+                }
+                else
+                {
+                    Runtime.ExceptionCaught -= OnCaught;
+                }
             }
         }
     }
