@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -233,9 +234,9 @@ internal sealed class ContactTracker
 
     private void CollectInside(World world)
     {
-        if (_triggersAt != _physics.StaticVersion)
+        if (_triggersAt != _physics.ShapesVersion)
         {
-            _triggersAt = _physics.StaticVersion;
+            _triggersAt = _physics.ShapesVersion;
             _triggers.Clear();
             foreach (Collider c in _physics.Colliders)
             {
@@ -254,11 +255,13 @@ internal sealed class ContactTracker
             IReadOnlyList<Rigidbody> bodies = _physics.Bodies;
             for (int b = 0; b < bodies.Count; b++)
             {
-                foreach (Collider c in bodies[b].Colliders)
+                List<Collider> colliders = bodies[b].Colliders;
+                for (int c = 0; c < colliders.Count; c++)
                 {
-                    foreach (RigidBodyShape shape in c.Shapes)
+                    List<RigidBodyShape> shapes = colliders[c].Shapes;
+                    for (int s = 0; s < shapes.Count; s++)
                     {
-                        _movingBoxes.Add(shape.WorldBoundingBox);
+                        _movingBoxes.Add(shapes[s].WorldBoundingBox);
                     }
                 }
             }
@@ -327,12 +330,17 @@ internal sealed class ContactTracker
         (_inside, _insideNext) = (_insideNext, _inside);
     }
 
-    /// <summary>Whether the tree's own leaf test would pass for any shape on a rigid body.</summary>
+    /// <summary>
+    /// Whether the tree's own leaf test would pass for any shape on a rigid body. The comparisons are those of
+    /// <see cref="JBoundingBox.Disjoint"/>, written out: a call per box was most of the cost with many racers.
+    /// </summary>
     private bool MeetsMovingShape(in JBoundingBox box)
     {
-        foreach (JBoundingBox moving in _movingBoxes)
+        foreach (ref readonly JBoundingBox moving in CollectionsMarshal.AsSpan(_movingBoxes))
         {
-            if (!JBoundingBox.Disjoint(in moving, in box))
+            if (!(moving.Min.X > box.Max.X || moving.Max.X < box.Min.X
+                || moving.Min.Y > box.Max.Y || moving.Max.Y < box.Min.Y
+                || moving.Min.Z > box.Max.Z || moving.Max.Z < box.Min.Z))
             {
                 return true;
             }
