@@ -100,10 +100,14 @@ public sealed class PhysicsWorld
     /// </summary>
     internal Collider? OwnerOf(RigidBodyShape shape) => shape.RigidBody?.Tag switch
     {
-        Collider own => own,
+        // The sealed type first: its test is one compare, the abstract collider's walks the type's bases.
         Rigidbody { Colliders: [Collider only] } => only,
-        _ => _owners.TryGetValue(shape.ShapeId, out Collider? c) ? c : null,
+        Rigidbody => Owned(shape),
+        Collider own => own,
+        _ => Owned(shape),
     };
+
+    private Collider? Owned(RigidBodyShape shape) => _owners.TryGetValue(shape.ShapeId, out Collider? c) ? c : null;
 
     internal IReadOnlyList<Collider> Colliders => _colliders;
 

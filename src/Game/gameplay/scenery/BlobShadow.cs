@@ -29,8 +29,9 @@ public sealed class BlobShadow : Component
     public const float Lift = 0.03f;
 
     // The ground under a caster is asked for every frame from about the same place: the probe walks the physics
-    // world only when the caster has gone a unit further, and otherwise tests the few pieces it found there.
-    private readonly StaticProbe _ground = new(margin: 1f);
+    // world only when the caster has gone three units further, and otherwise tests the few pieces it found there
+    // (a piece whose box the ray misses costs a few comparisons, a walk far more).
+    private readonly StaticProbe _ground = new(margin: 3f);
     private SceneObject? _shadow;
     private MeshRenderer? _renderer;
     private Material? _material;
