@@ -18,18 +18,21 @@ public sealed partial class Runtime
     private readonly List<Component> _components = new();
     private readonly List<SceneObject> _objects = new();
     private readonly List<Component> _startQueue = new();
-    private readonly List<Component> _updateList = new();
-    private readonly List<Component> _fixedList = new();
-    private readonly List<Component> _lateList = new();
-    private readonly List<Component> _ikList = new();
-    private readonly List<Animator> _animatorList = new();
-    private readonly List<Component> _solverList = new();
+    private readonly PassList _updateList = new();
+    private readonly PassList _fixedList = new();
+    private readonly PassList _lateList = new();
+    // Objects with an animator get OnAnimatorIK from it.
+    private readonly PassList _ikList = new(static c => c.SceneObject.GetComponent<Animator>() is null);
+    private readonly PassList _animatorList = new();
+    private readonly PassList _solverList = new();
+    private readonly PassList[] _passes;
     private readonly List<Component> _startSnapshot = new();
     private readonly Dictionary<Type, List<Component>> _byType = new();
     private readonly Dictionary<string, SceneObject?> _firstByTag = new();
     private long _firstByTagAt = -1;
     private bool _listsDirty = true;
     private long _creationCounter;
+    private long _startsRun;
 
     public Runtime(IBackend? backend = null)
     {
@@ -42,6 +45,7 @@ public sealed partial class Runtime
         Invokes = new InvokeScheduler(this);
         Physics = new PhysicsWorld(this);
         Audio = new AudioSystem();
+        _passes = [_updateList, _fixedList, _lateList, _ikList, _animatorList, _solverList];
     }
 
     /// <summary>The runtime the game's static facades talk to: the one made last.</summary>
@@ -456,6 +460,7 @@ public sealed partial class Runtime
                 continue;
             }
             c.Started = true;
+            _startsRun++;
             Guard(c, "Start", static x => x.CallStart());
         }
         _startSnapshot.Clear();
@@ -485,12 +490,46 @@ public sealed partial class Runtime
         }
     }
 
-    private void RunPass(List<Component> list, string name, Action<Component> call)
+    /// <summary>
+    /// Calls every component of a pass that can be called when its turn comes, in creation order. While nothing
+    /// changes (no component or object comes, goes, is enabled, disabled, activated, deactivated or moved in the
+    /// hierarchy), only the callable part is walked, and <paramref name="callable"/> (by default <paramref name="call"/>)
+    /// is called on it without asking again. Once a call changes something, the rest of the pass checks every
+    /// component, from just after the last one called, as if the whole list had been walked from the start.
+    /// </summary>
+    private void RunPass(PassList pass, string name, Action<Component> call, Action<Component>? callable = null)
     {
         RebuildListsIfDirty();
         // Iterate by index over a list that is only rebuilt between passes: additions wait for the next pass.
+        List<Component> list = pass.All;
         int count = list.Count;
-        for (int i = 0; i < count && i < list.Count; i++)
+        int from = 0;
+        long structure = StructureVersion;
+        pass.Refresh(structure, _startsRun);
+        Component[] live = pass.Live;
+        int liveCount = pass.LiveCount;
+        callable ??= call;
+        for (int k = 0; k < liveCount; k++)
+        {
+            Component c = live[k];
+            try
+            {
+                callable(c);
+            }
+            catch (Exception e)
+            {
+                LogException(c, name, e);
+            }
+            if (StructureVersion != structure)
+            {
+                from = pass.LiveAt[k] + 1;
+                goto CheckEach;
+            }
+        }
+        return;
+
+    CheckEach:
+        for (int i = from; i < count && i < list.Count; i++)
         {
             Component c = list[i];
             if (!c.IsAlive || !c.Started || !c.IsActiveAndEnabled)
@@ -514,23 +553,14 @@ public sealed partial class Runtime
     /// </summary>
     private void RunAnimationPass()
     {
-        RebuildListsIfDirty();
-        int count = _animatorList.Count;
-        for (int i = 0; i < count && i < _animatorList.Count; i++)
-        {
-            Animator a = _animatorList[i];
-            if (a.IsAlive && a.Started && a.IsActiveAndEnabled)
-            {
-                Guard(a, "animation update", static x => ((Animator)x).RunFrame());
-            }
-        }
+        RunPass(_animatorList, "animation update", static x => ((Animator)x).RunFrame());
         RunPass(_ikList, "OnAnimatorIK", static c =>
         {
             if (c.SceneObject.GetComponent<Animator>() is null)
             {
                 c.CallAnimatorIK(0);
             }
-        });
+        }, static c => c.CallAnimatorIK(0));
         RunPass(_solverList, "IK solve", static c => ((IIKSolver)c).SolveIK());
     }
 
@@ -541,38 +571,37 @@ public sealed partial class Runtime
             return;
         }
         _listsDirty = false;
-        _updateList.Clear();
-        _fixedList.Clear();
-        _lateList.Clear();
-        _ikList.Clear();
-        _animatorList.Clear();
-        _solverList.Clear();
+        foreach (PassList pass in _passes)
+        {
+            pass.All.Clear();
+            pass.Invalidate();
+        }
         foreach (Component c in _components)
         {
-            if (c is Animator animator)
+            if (c is Animator)
             {
-                _animatorList.Add(animator);
+                _animatorList.All.Add(c);
             }
             if (c is IIKSolver)
             {
-                _solverList.Add(c);
+                _solverList.All.Add(c);
             }
             Callbacks flags = CallbacksOf(c.GetType());
             if ((flags & Callbacks.Update) != 0)
             {
-                _updateList.Add(c);
+                _updateList.All.Add(c);
             }
             if ((flags & Callbacks.FixedUpdate) != 0)
             {
-                _fixedList.Add(c);
+                _fixedList.All.Add(c);
             }
             if ((flags & Callbacks.LateUpdate) != 0)
             {
-                _lateList.Add(c);
+                _lateList.All.Add(c);
             }
             if ((flags & Callbacks.AnimatorIK) != 0)
             {
-                _ikList.Add(c);
+                _ikList.All.Add(c);
             }
         }
     }

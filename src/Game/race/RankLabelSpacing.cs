@@ -31,8 +31,7 @@ public sealed class RankLabelSpacing : Component
     private readonly List<Rect> _taken = new();
     private readonly List<(int Index, float Depth, Rect Rect, float PixelsPerUnit)> _shown = new();
     private readonly List<Rect> _labels = new();
-    private readonly List<Rect> _placed = new();
-    private readonly List<Rect> _inLine = new();
+    private readonly Scratch _scratch = new();
     private Vector2[] _shifts = [];
 
     protected override void Start()
@@ -97,7 +96,7 @@ public sealed class RankLabelSpacing : Component
             _shifts = new Vector2[BotLabels.Count];
         }
         Vector2[] shifts = _shifts;
-        Separate(_labels, taken, Gap, shifts, _placed, _inLine);
+        Separate(_labels, taken, Gap, shifts, _scratch);
         for (int k = 0; k < shown.Count; k++)
         {
             if (shifts[k] != Vector2.Zero)
@@ -117,78 +116,150 @@ public sealed class RankLabelSpacing : Component
     public static Vector2[] Separate(IReadOnlyList<Rect> labels, IReadOnlyList<Rect> fixedRects, float gap)
     {
         var shifts = new Vector2[labels.Count];
-        Separate(labels, fixedRects, gap, shifts, new List<Rect>(), new List<Rect>());
+        Separate(labels, fixedRects, gap, shifts, new Scratch());
         return shifts;
     }
 
     /// <summary><see cref="Separate(IReadOnlyList{Rect}, IReadOnlyList{Rect}, float)"/> into the caller's arrays.</summary>
-    private static void Separate(IReadOnlyList<Rect> labels, IReadOnlyList<Rect> fixedRects, float gap, Vector2[] shifts, List<Rect> placed, List<Rect> inLine)
+    private static void Separate(IReadOnlyList<Rect> labels, IReadOnlyList<Rect> fixedRects, float gap, Vector2[] shifts, Scratch scratch)
     {
-        placed.Clear();
+        scratch.Reserve(fixedRects.Count + labels.Count);
+        Placed[] placed = scratch.Placed;
+        Placed[] upLine = scratch.UpLine;
+        Placed[] sideLine = scratch.SideLine;
+        Placed[] leftLine = scratch.LeftLine;
+        int placedCount = 0;
         for (int i = 0; i < fixedRects.Count; i++)
         {
-            placed.Add(fixedRects[i]);
+            placed[placedCount++] = new Placed(fixedRects[i], gap);
         }
         for (int i = 0; i < labels.Count; i++)
         {
             Rect r = labels[i];
-            var up = new Vector2(0f, Slide(r, placed, gap, Vector2.UnitY, inLine));
-            var left = new Vector2(-Slide(r, placed, gap, -Vector2.UnitX, inLine), 0f);
-            var right = new Vector2(Slide(r, placed, gap, Vector2.UnitX, inLine), 0f);
-            Vector2 best = up;
-            if (left.Length() < best.Length())
+            // Sliding along one axis never changes the overlap across the other, so only the rects in line
+            // with a slide can ever be in its way (a crowd of labels makes most of them not). Left and right
+            // share their line. Every rect is written and only those in line are counted: a crowd's
+            // in-line tests follow no pattern a branch could guess.
+            float rightGap = r.XMax + gap;
+            float topGap = r.YMax + gap;
+            int up = 0;
+            int side = 0;
+            for (int j = 0; j < placedCount; j++)
             {
-                best = left;
+                Placed p = placed[j];
+                upLine[up] = p;
+                up += p.RightGap > r.X & p.X < rightGap ? 1 : 0;
+                sideLine[side] = p;
+                side += p.TopGap > r.Y & p.Y < topGap ? 1 : 0;
             }
-            if (right.Length() < best.Length())
+            var best = new Vector2(0f, Slide(r, upLine, up, placedCount, gap, Direction.Up, float.PositiveInfinity));
+            // A label that need not climb is clear of everything where it stands: no sideways step is shorter.
+            if (best.Y != 0f)
             {
-                best = right;
+                // A sideways slide gives up once it is no shorter than the best so far: it could not be chosen.
+                Array.Copy(sideLine, leftLine, side);
+                var left = new Vector2(-Slide(r, leftLine, side, placedCount, gap, Direction.Left, best.Length()), 0f);
+                if (left.Length() < best.Length())
+                {
+                    best = left;
+                }
+                var right = new Vector2(Slide(r, sideLine, side, placedCount, gap, Direction.Right, best.Length()), 0f);
+                if (right.Length() < best.Length())
+                {
+                    best = right;
+                }
             }
             shifts[i] = best;
-            placed.Add(new Rect(r.X + best.X, r.Y + best.Y, r.Width, r.Height));
+            placed[placedCount++] = new Placed(new Rect(r.X + best.X, r.Y + best.Y, r.Width, r.Height), gap);
         }
     }
 
-    /// <summary>How far <paramref name="r"/> must slide along <paramref name="direction"/> (up, left or right) to clear every placed rect by <paramref name="gap"/>.</summary>
-    private static float Slide(Rect r, List<Rect> placed, float gap, Vector2 direction, List<Rect> inLine)
+    /// <summary>
+    /// How far <paramref name="r"/> must slide (up, left or right) to clear by <paramref name="gap"/> every rect of
+    /// the first <paramref name="count"/> of <paramref name="inLine"/> (the placed rects in line with the slide; they
+    /// are used up). Once the slide is <paramref name="giveUpAt"/> long or longer it stops there, short of the answer.
+    /// </summary>
+    private static float Slide(Rect r, Placed[] inLine, int count, int placedCount, float gap, Direction direction, float giveUpAt)
     {
-        // Sliding along one axis never changes the overlap across the other, so only the rects in line
-        // with the slide can ever be in the way (a crowd of labels makes most of them not).
-        inLine.Clear();
-        foreach (Rect p in placed)
+        Vector2 unit = direction switch
         {
-            bool across = direction.Y > 0f
-                ? p.XMax + gap > r.X && p.X < r.XMax + gap
-                : p.YMax + gap > r.Y && p.Y < r.YMax + gap;
-            if (across)
-            {
-                inLine.Add(p);
-            }
-        }
+            Direction.Up => Vector2.UnitY,
+            Direction.Left => -Vector2.UnitX,
+            _ => Vector2.UnitX,
+        };
         float distance = 0f;
         // Each pass carries the rect past one more placed rect and never back, so it settles within
-        // as many passes as there are placed rects.
-        for (int pass = 0; pass <= placed.Count; pass++)
+        // as many passes as there are placed rects. A rect it is already past can never carry it
+        // further (the slide only grows), so that one leaves the line.
+        for (int pass = 0; pass <= placedCount; pass++)
         {
-            var at = new Rect(r.X + direction.X * distance, r.Y + direction.Y * distance, r.Width, r.Height);
+            var at = new Rect(r.X + unit.X * distance, r.Y + unit.Y * distance, r.Width, r.Height);
+            float atRightGap = at.XMax + gap;
+            float atTopGap = at.YMax + gap;
             float needed = distance;
-            foreach (Rect p in inLine)
+            int kept = 0;
+            for (int k = 0; k < count; k++)
             {
-                if (p.XMax + gap > at.X && p.X < at.XMax + gap && p.YMax + gap > at.Y && p.Y < at.YMax + gap)
-                {
-                    float past = direction.Y > 0f ? p.YMax + gap - r.Y
-                        : direction.X > 0f ? p.XMax + gap - r.X
-                        : r.XMax - (p.X - gap);
-                    needed = MathF.Max(needed, past);
-                }
+                Placed p = inLine[k];
+                float past = direction == Direction.Up ? p.TopGap - r.Y
+                    : direction == Direction.Right ? p.RightGap - r.X
+                    : r.XMax - p.LeftGap;
+                inLine[kept] = p;
+                kept += past <= distance ? 0 : 1;
+                // A rect in the way is one the slide is not past, so its distance is never zero nor NaN
+                // and a plain comparison picks the farthest.
+                bool further = p.RightGap > at.X & p.X < atRightGap & p.TopGap > at.Y & p.Y < atTopGap & past > needed;
+                needed = further ? past : needed;
             }
+            count = kept;
             if (needed <= distance)
             {
                 break;
             }
             distance = needed;
+            if (new Vector2(distance, 0f).Length() >= giveUpAt)
+            {
+                break;
+            }
         }
         return distance;
+    }
+
+    private enum Direction
+    {
+        Up,
+        Left,
+        Right,
+    }
+
+    /// <summary>A placed rect with the edges the slides compare, each widened by the gap once.</summary>
+    private readonly struct Placed(Rect r, float gap)
+    {
+        public readonly float X = r.X;
+        public readonly float Y = r.Y;
+        public readonly float RightGap = r.XMax + gap;
+        public readonly float TopGap = r.YMax + gap;
+        public readonly float LeftGap = r.X - gap;
+    }
+
+    /// <summary>Arrays kept between frames, so the spacing allocates nothing once warm.</summary>
+    private sealed class Scratch
+    {
+        public Placed[] Placed = [];
+        public Placed[] UpLine = [];
+        public Placed[] SideLine = [];
+        public Placed[] LeftLine = [];
+
+        public void Reserve(int rects)
+        {
+            if (Placed.Length < rects)
+            {
+                Placed = new Placed[rects];
+                UpLine = new Placed[rects];
+                SideLine = new Placed[rects];
+                LeftLine = new Placed[rects];
+            }
+        }
     }
 
     private static void SetLocal(Transform t, Vector3 position, Vector3 scale)

@@ -127,6 +127,39 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_change_made_during_a_pass_is_seen_by_the_rest_of_that_pass()
+    {
+        Probe early = Add("early");
+        Probe changer = Add("changer");
+        Probe woken = Add("woken");
+        Probe stopped = Add("stopped");
+        Probe shown = Add("shown");
+        _host.Step();
+        early.Enabled = false;
+        woken.Enabled = false;
+        shown.SceneObject.SetActive(false);
+        _host.Step();
+        changer.OnUpdate = _ =>
+        {
+            changer.OnUpdate = null;
+            early.Enabled = true;
+            woken.Enabled = true;
+            stopped.Enabled = false;
+            shown.SceneObject.SetActive(true);
+        };
+        _journal.Clear();
+
+        _host.Step();
+
+        // The one already passed waits for the next frame; the later ones are called or skipped as they now stand.
+        Assert.Equal(new[] { "changer.Update", "woken.Update", "shown.Update" }, _journal.Where(e => e.EndsWith(".Update", StringComparison.Ordinal)));
+        Assert.Equal(new[] { "early.LateUpdate", "changer.LateUpdate", "woken.LateUpdate", "shown.LateUpdate" }, _journal.Where(e => e.EndsWith(".LateUpdate", StringComparison.Ordinal)));
+        _journal.Clear();
+        _host.Step();
+        Assert.Equal(new[] { "early.Update", "changer.Update", "woken.Update", "shown.Update" }, _journal.Where(e => e.EndsWith(".Update", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Find_prefers_active_objects_then_creation_order()
     {
         var hidden = new SceneObject("hidden", active: false);

@@ -33,6 +33,102 @@ public sealed class RankLabelSpacingTests
         }
     }
 
+    /// <summary>
+    /// The spacing prunes its slides (rects it is past, sideways slides that cannot win), so it is held to the plain
+    /// form: every slide walks every placed rect until nothing is in the way. Crowds of every kind: stacked columns,
+    /// rows, scatter, equal rects, the player's label among them.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 8, 0f)]
+    [InlineData(2, 32, 0f)]
+    [InlineData(3, 32, 40f)]
+    [InlineData(4, 32, 400f)]
+    [InlineData(5, 64, 120f)]
+    [InlineData(6, 16, 1f)]
+    [InlineData(7, 24, -1f)]
+    public void Spacing_places_every_label_as_the_plain_slide_does(int seed, int count, float spread)
+    {
+        var random = new Random(seed);
+        for (int crowd = 0; crowd < 200; crowd++)
+        {
+            // A negative spread lays equal labels on a grid a gap apart, so edges meet exactly.
+            Rect[] labels = Enumerable.Range(0, count).Select(i => spread < 0f
+                ? new Rect(random.Next(-3, 4) * (100f + Gap), random.Next(-3, 4) * (50f + Gap) * 0.5f, 100f, 50f)
+                : new Rect(
+                    Round(random.NextSingle() * spread + (i % 3) * 0.5f),
+                    Round(random.NextSingle() * spread * 0.5f - i * (crowd % 4)),
+                    60f + Round(random.NextSingle() * 80f),
+                    20f + Round(random.NextSingle() * 40f))).ToArray();
+            Rect[] player = crowd % 2 == 0 ? [new Rect(MathF.Max(spread, 0f) * 0.3f, MathF.Max(spread, 0f) * 0.2f, 100f, 50f)] : [];
+
+            Vector2[] shifts = RankLabelSpacing.Separate(labels, player, Gap);
+
+            Vector2[] plain = PlainSeparate(labels, player, Gap);
+            for (int i = 0; i < count; i++)
+            {
+                Assert.True(SameBits(plain[i], shifts[i]), $"crowd {crowd}, label {i}: {shifts[i]}, plainly {plain[i]}");
+            }
+        }
+
+        // Sizes from a camera are seldom round; some crowds keep exact ties, some do not.
+        float Round(float v) => seed % 2 == 0 ? MathF.Round(v) : v;
+    }
+
+    private static bool SameBits(Vector2 a, Vector2 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
+
+    private static Vector2[] PlainSeparate(Rect[] labels, Rect[] fixedRects, float gap)
+    {
+        var placed = new List<Rect>(fixedRects);
+        var shifts = new Vector2[labels.Length];
+        for (int i = 0; i < labels.Length; i++)
+        {
+            Rect r = labels[i];
+            var up = new Vector2(0f, PlainSlide(r, placed, gap, Vector2.UnitY));
+            var left = new Vector2(-PlainSlide(r, placed, gap, -Vector2.UnitX), 0f);
+            var right = new Vector2(PlainSlide(r, placed, gap, Vector2.UnitX), 0f);
+            Vector2 best = up;
+            if (left.Length() < best.Length())
+            {
+                best = left;
+            }
+            if (right.Length() < best.Length())
+            {
+                best = right;
+            }
+            shifts[i] = best;
+            placed.Add(new Rect(r.X + best.X, r.Y + best.Y, r.Width, r.Height));
+        }
+        return shifts;
+    }
+
+    private static float PlainSlide(Rect r, List<Rect> placed, float gap, Vector2 direction)
+    {
+        float distance = 0f;
+        for (int pass = 0; pass <= placed.Count; pass++)
+        {
+            var at = new Rect(r.X + direction.X * distance, r.Y + direction.Y * distance, r.Width, r.Height);
+            float needed = distance;
+            foreach (Rect p in placed)
+            {
+                if (p.XMax + gap > at.X && p.X < at.XMax + gap && p.YMax + gap > at.Y && p.Y < at.YMax + gap)
+                {
+                    float past = direction.Y > 0f ? p.YMax + gap - r.Y
+                        : direction.X > 0f ? p.XMax + gap - r.X
+                        : r.XMax - (p.X - gap);
+                    needed = MathF.Max(needed, past);
+                }
+            }
+            if (needed <= distance)
+            {
+                break;
+            }
+            distance = needed;
+        }
+        return distance;
+    }
+
     [Fact]
     public void Bots_in_neighbouring_lanes_get_apart_on_screen_and_the_player_label_stays()
     {
