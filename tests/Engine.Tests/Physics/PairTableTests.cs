@@ -28,6 +28,38 @@ public class PairTableTests
     }
 
     [Fact]
+    public void A_rigid_body_trigger_keeps_no_pairs_and_stops_nothing_until_it_turns_solid()
+    {
+        Scene.Ground();
+        Rigidbody ball = Scene.Ball(new Vector3(0f, 2f, 0f));
+        var halo = new SceneObject("halo");
+        halo.Transform.SetParent(ball.Transform, worldPositionStays: false);
+        SphereCollider around = halo.AddComponent<SphereCollider>(c =>
+        {
+            c.Radius = 1f;
+            c.IsTrigger = true;
+        });
+        _host.Step(100);
+        // Only the ball and the ground make a pair; the halo sinks into the ground with it.
+        Assert.Equal(1, Table.Pairs);
+        Assert.InRange(ball.Position.Y, 0.45f, 0.55f);
+
+        // The ball has gone to sleep by now; a rebuilt collider does not wake it.
+        around.IsTrigger = false;
+        ball.WakeUp();
+        _host.Step(100);
+        // Now the halo stands on the ground and holds the ball clear of it.
+        Assert.Equal(1, Table.Pairs);
+        Assert.InRange(ball.Position.Y, 0.95f, 1.05f);
+
+        around.IsTrigger = true;
+        ball.WakeUp();
+        _host.Step(100);
+        Assert.Equal(1, Table.Pairs);
+        Assert.InRange(ball.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
     public void A_crowd_far_past_the_small_pair_table_still_collides_pair_by_pair()
     {
         Scene.Ground();
