@@ -43,6 +43,9 @@ public abstract class Component : EngineObject
 
     internal long CreationId { get; set; }
 
+    /// <summary>Which contact callbacks this component's type has, as the contact tracker worked them out (0 until it did).</summary>
+    internal int ContactCallbacks { get; set; }
+
     /// <summary>Disabled components get no Update, FixedUpdate or LateUpdate; routines keep running.</summary>
     public bool Enabled
     {

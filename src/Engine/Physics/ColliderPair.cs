@@ -6,4 +6,10 @@ internal readonly record struct ColliderPair(Collider A, Collider B)
     public static ColliderPair Of(Collider a, Collider b) => a.CreationId <= b.CreationId ? new(a, b) : new(b, a);
 
     public bool Involves(Collider c) => ReferenceEquals(A, c) || ReferenceEquals(B, c);
+
+    // The contact sets look pairs up several times a step: identity and the creation numbers answer without the
+    // generic comparers' virtual calls and the objects' header hash codes.
+    public bool Equals(ColliderPair other) => ReferenceEquals(A, other.A) && ReferenceEquals(B, other.B);
+
+    public override int GetHashCode() => HashCode.Combine(A.CreationId, B.CreationId);
 }

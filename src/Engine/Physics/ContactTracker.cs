@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -54,6 +56,11 @@ internal sealed class ContactTracker
     {
         _physics = physics;
     }
+
+    // Marks a component's callbacks as worked out (CallbacksOf), so a type with none is not looked up again.
+    private const int Known = 1 << 7;
+
+    private static readonly Dictionary<Type, int> CallbackCache = new();
 
     private enum Kind
     {
@@ -233,9 +240,9 @@ internal sealed class ContactTracker
 
     private void CollectInside(World world)
     {
-        if (_triggersAt != _physics.StaticVersion)
+        if (_triggersAt != _physics.ShapesVersion)
         {
-            _triggersAt = _physics.StaticVersion;
+            _triggersAt = _physics.ShapesVersion;
             _triggers.Clear();
             foreach (Collider c in _physics.Colliders)
             {
@@ -254,11 +261,13 @@ internal sealed class ContactTracker
             IReadOnlyList<Rigidbody> bodies = _physics.Bodies;
             for (int b = 0; b < bodies.Count; b++)
             {
-                foreach (Collider c in bodies[b].Colliders)
+                List<Collider> colliders = bodies[b].Colliders;
+                for (int c = 0; c < colliders.Count; c++)
                 {
-                    foreach (RigidBodyShape shape in c.Shapes)
+                    List<RigidBodyShape> shapes = colliders[c].Shapes;
+                    for (int s = 0; s < shapes.Count; s++)
                     {
-                        _movingBoxes.Add(shape.WorldBoundingBox);
+                        _movingBoxes.Add(shapes[s].WorldBoundingBox);
                     }
                 }
             }
@@ -327,12 +336,17 @@ internal sealed class ContactTracker
         (_inside, _insideNext) = (_insideNext, _inside);
     }
 
-    /// <summary>Whether the tree's own leaf test would pass for any shape on a rigid body.</summary>
+    /// <summary>
+    /// Whether the tree's own leaf test would pass for any shape on a rigid body. The comparisons are those of
+    /// <see cref="JBoundingBox.Disjoint"/>, written out: a call per box was most of the cost with many racers.
+    /// </summary>
     private bool MeetsMovingShape(in JBoundingBox box)
     {
-        foreach (JBoundingBox moving in _movingBoxes)
+        foreach (ref readonly JBoundingBox moving in CollectionsMarshal.AsSpan(_movingBoxes))
         {
-            if (!JBoundingBox.Disjoint(in moving, in box))
+            if (!(moving.Min.X > box.Max.X || moving.Max.X < box.Min.X
+                || moving.Min.Y > box.Max.Y || moving.Max.Y < box.Min.Y
+                || moving.Min.Z > box.Max.Z || moving.Max.Z < box.Min.Z))
             {
                 return true;
             }
@@ -345,13 +359,14 @@ internal sealed class ContactTracker
 
     private void DeliverBoth(Collider a, Collider b, string what, Action<Component, Collider, Collision?> call, ContactEvent e)
     {
+        int callback = 1 << (int)e.Kind;
         bool isCollision = e.Kind is Kind.CollisionEnter or Kind.CollisionExit;
         // The pair's relative velocity is B's minus A's; each side is told the other's minus its own.
         Vector3 relative = e.RelativeVelocity ?? Vector3.Zero;
         Collision? forA = isCollision ? Report(_reportA, a, b, e.Contacts, relative) : null;
         Collision? forB = isCollision ? Report(_reportB, b, a, e.Contacts, -relative) : null;
-        DeliverSide(a, b, forA, what, call);
-        DeliverSide(b, a, forB, what, call);
+        DeliverSide(a, b, forA, what, call, callback);
+        DeliverSide(b, a, forB, what, call, callback);
     }
 
     /// <summary>The report for one side; the normal points from the other collider towards this one.</summary>
@@ -370,17 +385,17 @@ internal sealed class ContactTracker
         return report;
     }
 
-    private void DeliverSide(Collider self, Collider other, Collision? collision, string what, Action<Component, Collider, Collision?> call)
+    private void DeliverSide(Collider self, Collider other, Collision? collision, string what, Action<Component, Collider, Collision?> call, int callback)
     {
         SceneObject own = self.SceneObject;
-        Deliver(own, other, collision, what, call);
+        Deliver(own, other, collision, what, call, callback);
         if (self.Attached?.SceneObject is { } rbObject && rbObject != own)
         {
-            Deliver(rbObject, other, collision, what, call);
+            Deliver(rbObject, other, collision, what, call, callback);
         }
     }
 
-    private void Deliver(SceneObject obj, Collider other, Collision? collision, string what, Action<Component, Collider, Collision?> call)
+    private void Deliver(SceneObject obj, Collider other, Collision? collision, string what, Action<Component, Collider, Collision?> call, int callback)
     {
         if (!obj.IsAlive || !obj.ActiveInHierarchy)
         {
@@ -389,7 +404,11 @@ internal sealed class ContactTracker
         _receivers.Clear();
         foreach (Component c in obj.Components)
         {
-            _receivers.Add(c);
+            // Only those whose type has the callback: most of a racer's components have none, nor has a course piece.
+            if ((CallbacksOf(c) & callback) != 0)
+            {
+                _receivers.Add(c);
+            }
         }
         foreach (Component c in _receivers)
         {
@@ -407,6 +426,37 @@ internal sealed class ContactTracker
             }
         }
         _receivers.Clear();
+    }
+
+    /// <summary>The contact callbacks a component's type has (bit 1 &lt;&lt; <see cref="Kind"/>), found once per type and kept on the component.</summary>
+    private static int CallbacksOf(Component c)
+    {
+        int known = c.ContactCallbacks;
+        if (known != 0)
+        {
+            return known;
+        }
+        Type type = c.GetType();
+        lock (CallbackCache)
+        {
+            if (!CallbackCache.TryGetValue(type, out known))
+            {
+                known = Known;
+                known |= Overrides(type, "OnTriggerEnter", typeof(Collider)) ? 1 << (int)Kind.TriggerEnter : 0;
+                known |= Overrides(type, "OnTriggerExit", typeof(Collider)) ? 1 << (int)Kind.TriggerExit : 0;
+                known |= Overrides(type, "OnCollisionEnter", typeof(Collision)) ? 1 << (int)Kind.CollisionEnter : 0;
+                known |= Overrides(type, "OnCollisionExit", typeof(Collision)) ? 1 << (int)Kind.CollisionExit : 0;
+                CallbackCache[type] = known;
+            }
+        }
+        c.ContactCallbacks = known;
+        return known;
+    }
+
+    private static bool Overrides(Type type, string name, Type parameter)
+    {
+        MethodInfo? m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [parameter]);
+        return m is not null && m.DeclaringType != typeof(Component);
     }
 
     private readonly record struct RawContact(Vector3 Point, Vector3 Normal, float Separation, Collider First, Collider Second);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -97,18 +98,25 @@ internal sealed class PhysicsQueries
         float best = maxDistance;
         JVector bestNormal = default;
         Collider? bestCollider = null;
-        foreach ((RigidBodyShape shape, Collider collider) in probe.Candidates)
+        // A shape whose box the ray's stretch up to the nearest hit so far misses, grown by far more than the exact
+        // test's rounding, cannot give a nearer hit: it is passed over without the exact test.
+        JVector reach = end;
+        float room = 1e-3f + 1e-5f * MathF.Max(MaxAbs(o), MaxAbs(end));
+        foreach (ref readonly (RigidBodyShape Shape, Collider Collider, JBoundingBox Box) candidate in CollectionsMarshal.AsSpan(probe.Candidates))
         {
-            if (!Accepts(collider, mask, includeTriggers))
+            if (!SpanMeets(in candidate.Box, in o, in reach, room) || !Accepts(candidate.Collider, mask, includeTriggers))
             {
                 continue;
             }
+            RigidBodyShape shape = candidate.Shape;
+            Collider collider = candidate.Collider;
             // A ray that starts inside a collider does not report it (no normal).
             if (shape.RayCast(in o, in dir, out JVector normal, out float lambda) && lambda < best && normal.LengthSquared() > 0f)
             {
                 best = lambda;
                 bestNormal = normal;
                 bestCollider = collider;
+                reach = o + dir * best;
             }
         }
         if (bestCollider is null)
@@ -135,16 +143,16 @@ internal sealed class PhysicsQueries
         JVector position = center.ToJ();
         ShapeHelper.CalculateBoundingBox(in sphere, in rotation, in position, out JBoundingBox box);
         Gathered(probe, box);
-        foreach ((RigidBodyShape shape, Collider collider) in probe.Candidates)
+        foreach (ref readonly (RigidBodyShape Shape, Collider Collider, JBoundingBox Box) candidate in CollectionsMarshal.AsSpan(probe.Candidates))
         {
-            if (!Accepts(collider, mask, includeTriggers) || JBoundingBox.Disjoint(shape.WorldBoundingBox, in box))
+            if (JBoundingBox.Disjoint(in candidate.Box, in box) || !Accepts(candidate.Collider, mask, includeTriggers))
             {
                 continue;
             }
             // The distance answers a box or a triangle unless the sphere all but touches it.
-            SphereShapeTest.Answer answer = SphereShapeTest.Classify(shape, in position, r);
+            SphereShapeTest.Answer answer = SphereShapeTest.Classify(candidate.Shape, in position, r);
             if (answer == SphereShapeTest.Answer.Overlaps
-                || (answer == SphereShapeTest.Answer.Unsure && Overlaps(in sphere, shape, in rotation, in position)))
+                || (answer == SphereShapeTest.Answer.Unsure && Overlaps(in sphere, candidate.Shape, in rotation, in position)))
             {
                 return true;
             }
@@ -232,11 +240,19 @@ internal sealed class PhysicsQueries
             if (proxy is RigidBodyShape { RigidBody.MotionType: Jitter2.Dynamics.MotionType.Static } shape
                 && _physics.OwnerOf(shape) is { } collider)
             {
-                probe.Candidates.Add((shape, collider));
+                probe.Candidates.Add((shape, collider, shape.WorldBoundingBox));
             }
         }
         _candidates.Clear();
     }
+
+    /// <summary>Whether the box of the stretch from <paramref name="a"/> to <paramref name="b"/> meets <paramref name="box"/> grown by <paramref name="room"/>.</summary>
+    private static bool SpanMeets(in JBoundingBox box, in JVector a, in JVector b, float room) =>
+        MathF.Min(a.X, b.X) <= box.Max.X + room && MathF.Max(a.X, b.X) >= box.Min.X - room
+        && MathF.Min(a.Y, b.Y) <= box.Max.Y + room && MathF.Max(a.Y, b.Y) >= box.Min.Y - room
+        && MathF.Min(a.Z, b.Z) <= box.Max.Z + room && MathF.Max(a.Z, b.Z) >= box.Min.Z - room;
+
+    private static float MaxAbs(in JVector v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 
     /// <summary>The exact test: whether the query shape, turned and placed so, overlaps <paramref name="shape"/> where its body stands.</summary>
     private static bool Overlaps<T>(in T support, RigidBodyShape shape, in JQuaternion rotation, in JVector position)

@@ -94,18 +94,33 @@ public sealed class PhysicsWorld
     internal IReadOnlyDictionary<ulong, Collider> Owners => _owners;
 
     /// <summary>
-    /// The collider a shape in the world belongs to: a static body carries its one collider, so only shapes on
-    /// rigid bodies need the table (queries ask this for every candidate).
+    /// The collider a shape in the world belongs to: a static body carries its one collider, and so does a rigid
+    /// body with a single collider (a racer's body, a hammer head), so only shapes on rigid bodies with several
+    /// colliders need the table (queries ask this for every candidate).
     /// </summary>
-    internal Collider? OwnerOf(RigidBodyShape shape) =>
-        shape.RigidBody?.Tag is Collider own ? own : _owners.TryGetValue(shape.ShapeId, out Collider? c) ? c : null;
+    internal Collider? OwnerOf(RigidBodyShape shape) => shape.RigidBody?.Tag switch
+    {
+        // The sealed type first: its test is one compare, the abstract collider's walks the type's bases.
+        Rigidbody { Colliders: [Collider only] } => only,
+        Rigidbody => Owned(shape),
+        Collider own => own,
+        _ => Owned(shape),
+    };
+
+    private Collider? Owned(RigidBodyShape shape) => _owners.TryGetValue(shape.ShapeId, out Collider? c) ? c : null;
 
     internal IReadOnlyList<Collider> Colliders => _colliders;
 
     internal IReadOnlyList<Rigidbody> Bodies => _bodies;
 
-    /// <summary>Moves on whenever a collider's shapes enter or leave the world or a static collider moves (what a <see cref="RayProbe"/> gathered goes stale).</summary>
+    /// <summary>Moves on whenever a static collider's shapes enter or leave the world or a static collider moves (what a <see cref="StaticProbe"/> gathered goes stale).</summary>
     internal long StaticVersion { get; private set; }
+
+    /// <summary>
+    /// Moves on whenever any collider's shapes enter or leave the world (the lists picked out of the colliders go
+    /// stale). A collider on a rigid body is rebuilt now and then as it turns; that leaves the static pieces alone.
+    /// </summary>
+    internal long ShapesVersion { get; private set; }
 
     /// <summary>Stops (or allows again) every collision between objects on layers <paramref name="a"/> and <paramref name="b"/>, triggers included.</summary>
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
@@ -184,9 +199,9 @@ public sealed class PhysicsWorld
 
     private List<Collider> MovingColliders()
     {
-        if (_movingAt != StaticVersion)
+        if (_movingAt != ShapesVersion)
         {
-            _movingAt = StaticVersion;
+            _movingAt = ShapesVersion;
             _moving.Clear();
             foreach (Collider c in _colliders)
             {
@@ -440,7 +455,7 @@ public sealed class PhysicsWorld
     private void Place(Collider c)
     {
         World world = EnsureWorld();
-        StaticVersion++;
+        ShapesVersion++;
         Rigidbody? rb = c.FindRigidbody(registeredOnly: true);
         RigidBody body;
         if (rb?.Body is { } rbBody)
@@ -451,6 +466,7 @@ public sealed class PhysicsWorld
         else
         {
             rb = null;
+            StaticVersion++;
             body = world.CreateRigidBody();
             body.MotionType = MotionType.Static;
             body.Position = c.Transform.Position.ToJ();
@@ -499,7 +515,11 @@ public sealed class PhysicsWorld
     private void Unplace(Collider c)
     {
         RigidBody? body = c.Body;
-        StaticVersion++;
+        ShapesVersion++;
+        if (body is not null && c.Attached is null)
+        {
+            StaticVersion++;
+        }
         foreach (RigidBodyShape shape in c.Shapes)
         {
             _owners.Remove(shape.ShapeId);

@@ -22,8 +22,9 @@ public sealed class StaticProbe
     /// <summary>How far past a query's own box the colliders are gathered, so the next queries nearby need no walk.</summary>
     public float Margin { get; }
 
-    // Filled and checked by PhysicsQueries: the static shapes in the region as it was when they were gathered.
-    internal List<(RigidBodyShape Shape, Collider Collider)> Candidates { get; } = new();
+    // Filled and checked by PhysicsQueries: the static shapes in the region as it was when they were gathered, each
+    // with its box then (a static shape's box stays until the world's static version moves on).
+    internal List<(RigidBodyShape Shape, Collider Collider, JBoundingBox Box)> Candidates { get; } = new();
 
     internal PhysicsWorld? World { get; set; }
 

@@ -252,6 +252,38 @@ public class ContactTests
     }
 
     [Fact]
+    public void Callbacks_reach_inherited_and_single_overrides_among_components_without_any()
+    {
+        Scene.Ground();
+        Rigidbody ball = Scene.Ball(new Vector3(0f, 2f, 0f));
+        ball.SceneObject.AddComponent<HeardByInheritance>(h => h.Journal = _journal);
+        ball.SceneObject.AddComponent<HeardOnExit>(h => h.Journal = _journal);
+        _host.Step(80);
+        Assert.Equal(new[] { "ball:enter:ground" }, _journal);
+        ball.Position = new Vector3(0f, 5f, 0f);
+        _host.Step();
+        Assert.Equal(new[] { "ball:enter:ground", "ball:exit:ground" }, _journal);
+    }
+
+    private class Heard : Component
+    {
+        public List<string> Journal { get; set; } = new();
+
+        protected override void OnCollisionEnter(Collision collision) => Journal.Add($"{Name}:enter:{collision.Collider.Name}");
+    }
+
+    private sealed class HeardByInheritance : Heard
+    {
+    }
+
+    private sealed class HeardOnExit : Component
+    {
+        public List<string> Journal { get; set; } = new();
+
+        protected override void OnCollisionExit(Collision collision) => Journal.Add($"{Name}:exit:{collision.Collider.Name}");
+    }
+
+    [Fact]
     public void Ignored_collider_pair_does_not_collide()
     {
         BoxCollider floor = Scene.Ground();

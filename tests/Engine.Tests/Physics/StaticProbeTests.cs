@@ -22,6 +22,15 @@ public class StaticProbeTests
         Scene.Box(new Vector3(-2f, 1.2f, 0f), new Vector3(3f, 0.2f, 3f), "plank", rotation: Scene.AboutZ(25f));
         Scene.Box(new Vector3(0.5f, 1f, 0f), new Vector3(1f, 2f, 3f), "zone").IsTrigger = true;
         Scene.Box(new Vector3(-4f, 0.5f, 0f), new Vector3(1f, 1f, 3f), "other layer", layer: 5);
+        // A ridge of four triangles (apex at x = 4.25): rays pass close to the edges the triangles share.
+        var ridge = new SceneObject("ridge");
+        ridge.AddComponent<MeshCollider>(m => m.SetMesh(
+            new[]
+            {
+                new Vector3(3.5f, 0f, -1.5f), new Vector3(3.5f, 0f, 1.5f), new Vector3(4.25f, 1.5f, -1.5f),
+                new Vector3(4.25f, 1.5f, 1.5f), new Vector3(5f, 0f, -1.5f), new Vector3(5f, 0f, 1.5f),
+            },
+            new[] { 0, 2, 1, 1, 2, 3, 2, 4, 3, 3, 4, 5 }));
     }
 
     private static void AssertSame(bool expected, RaycastHit want, bool found, RaycastHit got, string where)
@@ -145,6 +154,30 @@ public class StaticProbeTests
         Assert.True(probe.Raycast(from, -Vector3.UnitY, out hit, 10f));
         Assert.Equal("ground", hit.Collider!.Name);
         Assert.False(spheres.CheckSphere(new Vector3(0f, 3.5f, 0f), 0.3f));
+    }
+
+    [Fact]
+    public void Sees_a_piece_that_loses_its_rigid_body_and_not_one_that_gains_one()
+    {
+        Scene.Ground();
+        Rigidbody ball = Scene.Ball(new Vector3(0f, 1f, 0f), name: "ball", configure: rb => rb.IsKinematic = true);
+        BoxCollider roof = Scene.Box(new Vector3(3f, 2f, 0f), new Vector3(2f, 0.5f, 2f), "roof");
+        _host.Step();
+        var probe = new StaticProbe(margin: 5f);
+        var overBall = new Vector3(0f, 5f, 0f);
+        var overRoof = new Vector3(3f, 5f, 0f);
+        Assert.True(probe.Raycast(overBall, -Vector3.UnitY, out RaycastHit hit, 10f));
+        Assert.Equal("ground", hit.Collider!.Name);
+        Assert.True(probe.Raycast(overRoof, -Vector3.UnitY, out hit, 10f));
+        Assert.Equal("roof", hit.Collider!.Name);
+
+        // Both rays stay inside the region gathered first: only the world's own change can tell the probe.
+        ball.Enabled = false;
+        Assert.True(probe.Raycast(overBall, -Vector3.UnitY, out hit, 10f));
+        Assert.Equal("ball", hit.Collider!.Name);
+        roof.SceneObject.AddComponent<Rigidbody>(rb => rb.IsKinematic = true);
+        Assert.True(probe.Raycast(overRoof, -Vector3.UnitY, out hit, 10f));
+        Assert.Equal("ground", hit.Collider!.Name);
     }
 
     [Fact]

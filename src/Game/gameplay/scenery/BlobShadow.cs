@@ -29,11 +29,17 @@ public sealed class BlobShadow : Component
     public const float Lift = 0.03f;
 
     // The ground under a caster is asked for every frame from about the same place: the probe walks the physics
-    // world only when the caster has gone a unit further, and otherwise tests the few pieces it found there.
-    private readonly StaticProbe _ground = new(margin: 1f);
+    // world only when the caster has gone three units further, and otherwise tests the few pieces it found there
+    // (a piece whose box the ray misses costs a few comparisons, a walk far more).
+    private readonly StaticProbe _ground = new(margin: 3f);
     private SceneObject? _shadow;
     private MeshRenderer? _renderer;
     private Material? _material;
+    // What was last written, so a frame that changes nothing writes nothing: the shadow mostly lies on the same
+    // flat face with the same darkness from one frame to the next.
+    private Vector3 _normal = new(float.NaN);
+    private Vector3 _scale = new(float.NaN);
+    private float _alpha = float.NaN;
 
     /// <summary>The shadow's own scene object (it does not turn with its caster).</summary>
     public SceneObject? ShadowObject => _shadow;
@@ -85,10 +91,25 @@ public sealed class BlobShadow : Component
             {
                 float height = MathF.Max(0f, hit.Distance - 0.3f);
                 float fade = 1f - height / MaxHeight;
-                _shadow!.Transform.Position = hit.Point + hit.Normal * Lift;
-                _shadow.Transform.Rotation = Mathx.FromToRotation(Vector3.UnitZ, hit.Normal);
-                _shadow.Transform.LocalScale = new Vector3(Radius * (1f + 0.25f * height));
-                _material.Color = new Color(0f, 0f, 0f, Strength * fade * fade);
+                Transform shadow = _shadow!.Transform;
+                shadow.Position = hit.Point + hit.Normal * Lift;
+                if (hit.Normal != _normal)
+                {
+                    _normal = hit.Normal;
+                    shadow.Rotation = Mathx.FromToRotation(Vector3.UnitZ, hit.Normal);
+                }
+                var scale = new Vector3(Radius * (1f + 0.25f * height));
+                if (scale != _scale)
+                {
+                    _scale = scale;
+                    shadow.LocalScale = scale;
+                }
+                float alpha = Strength * fade * fade;
+                if (alpha != _alpha)
+                {
+                    _alpha = alpha;
+                    _material.Color = new Color(0f, 0f, 0f, alpha);
+                }
                 drawn = fade > 0f;
             }
         }
