@@ -138,7 +138,8 @@ internal sealed class PhysicsQueries
         {
             return false;
         }
-        SupportPrimitives.Sphere sphere = SupportPrimitives.CreateSphere(Collider.SafeSize(radius));
+        float r = Collider.SafeSize(radius);
+        SupportPrimitives.Sphere sphere = SupportPrimitives.CreateSphere(r);
         JQuaternion rotation = JQuaternion.Identity;
         JVector position = center.ToJ();
         ShapeHelper.CalculateBoundingBox(in sphere, in rotation, in position, out JBoundingBox box);
@@ -149,7 +150,10 @@ internal sealed class PhysicsQueries
             {
                 continue;
             }
-            if (Overlaps(in sphere, candidate.Shape, in rotation, in position))
+            // The distance answers a box or a triangle unless the sphere all but touches it.
+            SphereShapeTest.Answer answer = SphereShapeTest.Classify(candidate.Shape, in position, r);
+            if (answer == SphereShapeTest.Answer.Overlaps
+                || (answer == SphereShapeTest.Answer.Unsure && Overlaps(in sphere, candidate.Shape, in rotation, in position)))
             {
                 return true;
             }

@@ -73,6 +73,62 @@ public class StaticProbeTests
         AssertSame(P.Raycast(aside, -Vector3.UnitY, out RaycastHit w2, 40f, mask, triggers), w2, probe.Raycast(aside, -Vector3.UnitY, out RaycastHit g2, 40f, mask, triggers), g2, "longer");
     }
 
+    /// <summary>
+    /// The probe tells most spheres from their distance to a box or a triangle and leaves only those that all but touch
+    /// to the convex test the world query runs. Near every kind of piece (a box, a turned one, a mesh's triangles, and one
+    /// off its object's centre, which is always left to the convex test) the radius at which the world query starts to see the piece is found, and spheres
+    /// just inside and just outside it, down to a hair past the band, get the world's answer from the probe.
+    /// </summary>
+    [Fact]
+    public void Spheres_about_to_touch_a_piece_get_the_world_answer()
+    {
+        Scene.Box(new Vector3(0f, 0f, 0f), new Vector3(2f, 1f, 3f), "box");
+        Scene.Box(new Vector3(6f, 0f, 0f), new Vector3(1f, 2f, 1.5f), "turned", rotation: Quaternion.Normalize(new Quaternion(0.3f, 0.5f, 0.1f, 0.8f)));
+        var off = new SceneObject("off centre");
+        off.Transform.Position = new Vector3(-6f, 0f, 0f);
+        off.Transform.Rotation = Scene.AboutZ(30f);
+        off.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector3(1.5f, 0.5f, 2f);
+            b.Center = new Vector3(0.5f, 0.25f, -0.5f);
+        });
+        var ramp = new SceneObject("ramp");
+        ramp.Transform.Position = new Vector3(0f, 0f, 8f);
+        ramp.AddComponent<MeshCollider>(m => m.SetMesh(
+            [new(-2f, 0f, -1f), new(2f, 0f, -1f), new(2f, 1.5f, 1f), new(-2f, 0f, 1f), new(-2f, 1.5f, 1f)],
+            [0, 2, 1, 0, 3, 2, 3, 4, 2, 0, 1, 3]));
+        _host.Step();
+        var random = new Random(16);
+        var probe = new StaticProbe();
+        Vector3[] pieces = [Vector3.Zero, new(6f, 0f, 0f), new(-6f, 0f, 0f), new(0f, 0.5f, 8f)];
+        foreach (Vector3 piece in pieces)
+        {
+            for (int i = 0; i < 150; i++)
+            {
+                Vector3 at = piece + new Vector3(random.NextSingle() * 6f - 3f, random.NextSingle() * 5f - 2.5f, random.NextSingle() * 6f - 3f);
+                // Just outside any piece, the world first sees something at this radius (to within 1e-6).
+                float lo = 0f;
+                float hi = 4f;
+                if (!P.CheckSphere(at, hi, P.AllLayers, false) || P.CheckSphere(at, 1e-3f, P.AllLayers, false))
+                {
+                    continue;
+                }
+                while (hi - lo > 1e-6f)
+                {
+                    float mid = (lo + hi) * 0.5f;
+                    (P.CheckSphere(at, mid, P.AllLayers, false) ? ref hi : ref lo) = mid;
+                }
+                foreach (float step in new[] { 0.3f, 0.02f, 3e-3f, 1.2e-3f, 1e-3f, 5e-4f, 1e-5f })
+                {
+                    foreach (float radius in new[] { hi + step, lo - step })
+                    {
+                        Assert.True(P.CheckSphere(at, radius, P.AllLayers, false) == probe.CheckSphere(at, radius, P.AllLayers, false), $"sphere at {at}, radius {radius}");
+                    }
+                }
+            }
+        }
+    }
+
     [Fact]
     public void Sees_static_pieces_come_go_and_move()
     {
