@@ -28,7 +28,7 @@ public class PairTableTests
     }
 
     [Fact]
-    public void A_rigid_body_trigger_keeps_no_pairs_and_stops_nothing_until_it_turns_solid()
+    public void A_rigid_body_counts_its_triggers_through_a_trigger_turning_solid_and_back()
     {
         Scene.Ground();
         Rigidbody ball = Scene.Ball(new Vector3(0f, 2f, 0f));
@@ -39,24 +39,26 @@ public class PairTableTests
             c.Radius = 1f;
             c.IsTrigger = true;
         });
-        _host.Step(100);
-        // Only the ball and the ground make a pair; the halo sinks into the ground with it.
-        Assert.Equal(1, Table.Pairs);
+        _host.Step(60);
+        // The pair filter trusts the count: with it at 0, the halo's pairs would fill the table.
+        Assert.Equal(1, ball.TriggerColliders);
         Assert.InRange(ball.Position.Y, 0.45f, 0.55f);
 
-        // The ball has gone to sleep by now; a rebuilt collider does not wake it.
+        // The ball may be asleep by now, and a rebuilt collider does not wake it.
         around.IsTrigger = false;
         ball.WakeUp();
-        _host.Step(100);
-        // Now the halo stands on the ground and holds the ball clear of it.
-        Assert.Equal(1, Table.Pairs);
+        _host.Step(60);
+        Assert.Equal(0, ball.TriggerColliders);
         Assert.InRange(ball.Position.Y, 0.95f, 1.05f);
 
         around.IsTrigger = true;
         ball.WakeUp();
-        _host.Step(100);
-        Assert.Equal(1, Table.Pairs);
+        _host.Step(60);
+        Assert.Equal(1, ball.TriggerColliders);
         Assert.InRange(ball.Position.Y, 0.45f, 0.55f);
+
+        ball.Enabled = false;
+        Assert.Equal(0, ball.TriggerColliders);
     }
 
     [Fact]
