@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
@@ -247,6 +248,7 @@ internal sealed class PhysicsQueries
     }
 
     /// <summary>Whether the box of the stretch from <paramref name="a"/> to <paramref name="b"/> meets <paramref name="box"/> grown by <paramref name="room"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool SpanMeets(in JBoundingBox box, in JVector a, in JVector b, float room) =>
         MathF.Min(a.X, b.X) <= box.Max.X + room && MathF.Max(a.X, b.X) >= box.Min.X - room
         && MathF.Min(a.Y, b.Y) <= box.Max.Y + room && MathF.Max(a.Y, b.Y) >= box.Min.Y - room
