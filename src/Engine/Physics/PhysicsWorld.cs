@@ -111,7 +111,7 @@ public sealed class PhysicsWorld
 
     internal IReadOnlyList<Collider> Colliders => _colliders;
 
-    internal IReadOnlyList<Rigidbody> Bodies => _bodies;
+    internal List<Rigidbody> Bodies => _bodies;
 
     /// <summary>Moves on whenever a static collider's shapes enter or leave the world or a static collider moves (what a <see cref="StaticProbe"/> gathered goes stale).</summary>
     internal long StaticVersion { get; private set; }
