@@ -16,6 +16,7 @@ public sealed class SceneObject : EngineObject
     // Moves on with every activation change and re-parenting anywhere; until it does, the walk up the hierarchy
     // that ActiveInHierarchy made last gives the same answer (the passes ask it for every component, every frame).
     private static long s_hierarchyChanges;
+    private static long s_layerChanges;
     private long _activeCheckedAt = -1;
     private bool _activeUpwards;
 
@@ -54,8 +55,19 @@ public sealed class SceneObject : EngineObject
     public int Layer
     {
         get => _layer;
-        set => _layer = Mathx.Clamp(value, 0, 31);
+        set
+        {
+            int layer = Mathx.Clamp(value, 0, 31);
+            if (layer != _layer)
+            {
+                _layer = layer;
+                Interlocked.Increment(ref s_layerChanges);
+            }
+        }
     }
+
+    /// <summary>Moves on whenever any object's layer changes (a query answer kept for a layer mask goes stale).</summary>
+    internal static long LayerChanges => Volatile.Read(ref s_layerChanges);
 
     /// <summary>Order of creation, used to keep searches and passes in a stable order.</summary>
     internal long CreationId { get; set; }

@@ -78,6 +78,9 @@ public abstract class Collider : Component
 
     internal long SyncedVersion { get; set; }
 
+    // Whether it was a trigger when placed on its rigid body (see Rigidbody.TriggerColliders).
+    internal bool PlacedAsTrigger { get; set; }
+
     // Whether the world watches this collider's transform (static colliders: see Transform.WatchedMoves).
     internal bool Watched { get; set; }
 

@@ -11,5 +11,5 @@ internal readonly record struct ColliderPair(Collider A, Collider B)
     // generic comparers' virtual calls and the objects' header hash codes.
     public bool Equals(ColliderPair other) => ReferenceEquals(A, other.A) && ReferenceEquals(B, other.B);
 
-    public override int GetHashCode() => HashCode.Combine(A.CreationId, B.CreationId);
+    public override int GetHashCode() => unchecked(((int)A.CreationId * 397) ^ (int)B.CreationId);
 }

@@ -257,8 +257,8 @@ internal sealed class ContactTracker
         _movingBoxes.Clear();
         if (_triggers.Count > 0)
         {
-            // Indexed: a foreach over the read-only list would allocate its enumerator every step.
-            IReadOnlyList<Rigidbody> bodies = _physics.Bodies;
+            // The list itself, indexed: through the read-only interface every count and item was a call.
+            List<Rigidbody> bodies = _physics.Bodies;
             for (int b = 0; b < bodies.Count; b++)
             {
                 List<Collider> colliders = bodies[b].Colliders;

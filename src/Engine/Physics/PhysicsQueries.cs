@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
@@ -92,6 +93,23 @@ internal sealed class PhysicsQueries
         {
             return false;
         }
+        long layers = SceneObject.LayerChanges;
+        StaticProbe.RayMemo last = probe.LastRay;
+        if (last.World == _physics && last.StaticVersion == _physics.StaticVersion && last.LayerChanges == layers
+            && SameBits(last.Origin, origin) && SameBits(last.Direction, direction) && SameBits(last.MaxDistance, maxDistance)
+            && last.Mask == mask && last.IncludeTriggers == includeTriggers)
+        {
+            hit = last.Hit;
+            return last.Found;
+        }
+        bool found = ProbeRay(probe, origin, dir, maxDistance, mask, includeTriggers, out hit);
+        probe.LastRay = new StaticProbe.RayMemo(_physics, _physics.StaticVersion, layers, origin, direction, maxDistance, mask, includeTriggers, found, hit);
+        return found;
+    }
+
+    private bool ProbeRay(StaticProbe probe, Vector3 origin, JVector dir, float maxDistance, int mask, bool includeTriggers, out RaycastHit hit)
+    {
+        hit = default;
         JVector o = origin.ToJ();
         JVector end = o + dir * (float.IsFinite(maxDistance) ? maxDistance : 1e6f);
         Gathered(probe, new JBoundingBox(JVector.Min(o, end), JVector.Max(o, end)));
@@ -229,6 +247,8 @@ internal sealed class PhysicsQueries
         }
         var grow = new JVector(probe.Margin);
         var region = new JBoundingBox(query.Min - grow, query.Max + grow);
+        // A kept ray answer came from the pieces gathered before, in their order then.
+        probe.LastRay = default;
         probe.Candidates.Clear();
         probe.World = _physics;
         probe.StaticVersion = _physics.StaticVersion;
@@ -247,10 +267,15 @@ internal sealed class PhysicsQueries
     }
 
     /// <summary>Whether the box of the stretch from <paramref name="a"/> to <paramref name="b"/> meets <paramref name="box"/> grown by <paramref name="room"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool SpanMeets(in JBoundingBox box, in JVector a, in JVector b, float room) =>
         MathF.Min(a.X, b.X) <= box.Max.X + room && MathF.Max(a.X, b.X) >= box.Min.X - room
         && MathF.Min(a.Y, b.Y) <= box.Max.Y + room && MathF.Max(a.Y, b.Y) >= box.Min.Y - room
         && MathF.Min(a.Z, b.Z) <= box.Max.Z + room && MathF.Max(a.Z, b.Z) >= box.Min.Z - room;
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    private static bool SameBits(Vector3 a, Vector3 b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z);
 
     private static float MaxAbs(in JVector v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 

@@ -111,7 +111,7 @@ public sealed class PhysicsWorld
 
     internal IReadOnlyList<Collider> Colliders => _colliders;
 
-    internal IReadOnlyList<Rigidbody> Bodies => _bodies;
+    internal List<Rigidbody> Bodies => _bodies;
 
     /// <summary>Moves on whenever a static collider's shapes enter or leave the world or a static collider moves (what a <see cref="StaticProbe"/> gathered goes stale).</summary>
     internal long StaticVersion { get; private set; }
@@ -399,35 +399,29 @@ public sealed class PhysicsWorld
         {
             return true;
         }
-        if (sa.RigidBody is { MotionType: MotionType.Static } && sb.RigidBody is { MotionType: MotionType.Static })
+        // Jitter asks this for every pair a moved leaf meets, several times a step for each racer. A rigid body's tag
+        // is its Rigidbody (a sealed type, so one compare) and such a body is never static; only pairs without one
+        // can be two static pieces.
+        object? ta = sa.RigidBody?.Tag;
+        object? tb = sb.RigidBody?.Tag;
+        if (ta is not Rigidbody && tb is not Rigidbody
+            && sa.RigidBody is { MotionType: MotionType.Static } && sb.RigidBody is { MotionType: MotionType.Static })
         {
             return false;
         }
-        return !IsTriggerShape(sa) && !IsTriggerShape(sb);
+        return !IsTriggerShape(sa, ta) && !IsTriggerShape(sb, tb);
     }
 
-    private bool IsTriggerShape(RigidBodyShape shape)
+    /// <summary>
+    /// Whether a shape belongs to a trigger: a static body carries its one collider, and a rigid body counts its
+    /// trigger colliders, so most answers need no table look-up.
+    /// </summary>
+    private bool IsTriggerShape(RigidBodyShape shape, object? tag) => tag switch
     {
-        // Jitter asks this for every new pair in every step: a static body carries its one collider, and a rigid
-        // body's few colliders tell whether any is a trigger, so most answers need no table look-up.
-        if (shape.RigidBody?.Tag is Rigidbody rb && !HasTrigger(rb))
-        {
-            return false;
-        }
-        return OwnerOf(shape) is { IsTrigger: true };
-    }
-
-    private static bool HasTrigger(Rigidbody rb)
-    {
-        foreach (Collider c in rb.Colliders)
-        {
-            if (c.IsTrigger)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+        Rigidbody rb => rb.TriggerColliders > 0 && OwnerOf(shape) is { IsTrigger: true },
+        Collider own => own.IsTrigger,
+        _ => OwnerOf(shape) is { IsTrigger: true },
+    };
 
     private World EnsureWorld()
     {
@@ -462,6 +456,11 @@ public sealed class PhysicsWorld
         {
             body = rbBody;
             rb.Colliders.Add(c);
+            c.PlacedAsTrigger = c.IsTrigger;
+            if (c.PlacedAsTrigger)
+            {
+                rb.TriggerColliders++;
+            }
         }
         else
         {
@@ -532,7 +531,10 @@ public sealed class PhysicsWorld
                 {
                     body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
                 }
-                rb.Colliders.Remove(c);
+                if (rb.Colliders.Remove(c) && c.PlacedAsTrigger)
+                {
+                    rb.TriggerColliders--;
+                }
                 rb.RefreshMass();
             }
             else if (body.IsValid)

@@ -15,6 +15,9 @@ public sealed partial class Rigidbody
 
     internal List<Collider> Colliders { get; } = new();
 
+    /// <summary>How many of <see cref="Colliders"/> were triggers when placed (a collider changing that is placed anew).</summary>
+    internal int TriggerColliders { get; set; }
+
     internal long SyncedVersion { get; set; }
 
     internal int Depth { get; set; }
@@ -62,6 +65,7 @@ public sealed partial class Rigidbody
         Body = null;
         World = null;
         Colliders.Clear();
+        TriggerColliders = 0;
         ClearPending();
     }
 

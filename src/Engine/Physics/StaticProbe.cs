@@ -10,7 +10,8 @@ namespace SummitSwing.Engine;
 /// same name would for the colliders that do not move (those without a rigid body), but the physics world is walked
 /// only when a query reaches outside the box the probe last gathered those colliders in (the query's own box grown
 /// by <see cref="Margin"/>), or when a collider came, went, moved or changed. In between, a query tests just the
-/// few colliders gathered, with the same exact test as the world query. Colliders on rigid bodies are not seen.
+/// few colliders gathered, with the same exact test as the world query; the same ray asked again while nothing
+/// changed (no collider, no layer) gets the answer it got. Colliders on rigid bodies are not seen.
 /// </summary>
 public sealed class StaticProbe
 {
@@ -31,6 +32,14 @@ public sealed class StaticProbe
     internal long StaticVersion { get; set; } = -1;
 
     internal JBoundingBox Region { get; set; }
+
+    // The last ray and its answer: asked again from the very same spot while nothing in the world changed (a racer at
+    // rest under its shadow), the same candidates would give the same answer.
+    internal RayMemo LastRay { get; set; }
+
+    internal readonly record struct RayMemo(
+        PhysicsWorld World, long StaticVersion, long LayerChanges, Vector3 Origin, Vector3 Direction, float MaxDistance,
+        int Mask, bool IncludeTriggers, bool Found, RaycastHit Hit);
 
     /// <summary>The nearest static collider along the ray within <paramref name="maxDistance"/>; one the ray starts inside is skipped.</summary>
     public bool Raycast(

@@ -125,9 +125,9 @@ public sealed class RankLabelSpacing : Component
     {
         scratch.Reserve(fixedRects.Count + labels.Count);
         Placed[] placed = scratch.Placed;
-        Placed[] upLine = scratch.UpLine;
-        Placed[] sideLine = scratch.SideLine;
-        Placed[] leftLine = scratch.LeftLine;
+        Edges[] upLine = scratch.UpLine;
+        Edges[] sideLine = scratch.SideLine;
+        Edges[] leftLine = scratch.LeftLine;
         int placedCount = 0;
         for (int i = 0; i < fixedRects.Count; i++)
         {
@@ -137,9 +137,9 @@ public sealed class RankLabelSpacing : Component
         {
             Rect r = labels[i];
             // Sliding along one axis never changes the overlap across the other, so only the rects in line
-            // with a slide can ever be in its way (a crowd of labels makes most of them not). Left and right
-            // share their line. Every rect is written and only those in line are counted: a crowd's
-            // in-line tests follow no pattern a branch could guess.
+            // with a slide can ever be in its way (a crowd of labels makes most of them not), and of those
+            // only the edges along the slide matter. Left and right share their line. Every rect is written
+            // and only those in line are counted: a crowd's in-line tests follow no pattern a branch could guess.
             float rightGap = r.XMax + gap;
             float topGap = r.YMax + gap;
             int up = 0;
@@ -147,23 +147,23 @@ public sealed class RankLabelSpacing : Component
             for (int j = 0; j < placedCount; j++)
             {
                 Placed p = placed[j];
-                upLine[up] = p;
+                upLine[up] = new Edges(p.Y, p.TopGap);
                 up += p.RightGap > r.X & p.X < rightGap ? 1 : 0;
-                sideLine[side] = p;
+                sideLine[side] = new Edges(p.X, p.RightGap);
                 side += p.TopGap > r.Y & p.Y < topGap ? 1 : 0;
             }
-            var best = new Vector2(0f, Slide(r, upLine, up, placedCount, gap, Direction.Up, float.PositiveInfinity));
+            var best = new Vector2(0f, Slide(r.Y, r.Height, upLine, up, placedCount, gap, backwards: false, float.PositiveInfinity));
             // A label that need not climb is clear of everything where it stands: no sideways step is shorter.
             if (best.Y != 0f)
             {
                 // A sideways slide gives up once it is no shorter than the best so far: it could not be chosen.
                 Array.Copy(sideLine, leftLine, side);
-                var left = new Vector2(-Slide(r, leftLine, side, placedCount, gap, Direction.Left, best.Length()), 0f);
+                var left = new Vector2(-Slide(r.X, r.Width, leftLine, side, placedCount, gap, backwards: true, best.Length()), 0f);
                 if (left.Length() < best.Length())
                 {
                     best = left;
                 }
-                var right = new Vector2(Slide(r, sideLine, side, placedCount, gap, Direction.Right, best.Length()), 0f);
+                var right = new Vector2(Slide(r.X, r.Width, sideLine, side, placedCount, gap, backwards: false, best.Length()), 0f);
                 if (right.Length() < best.Length())
                 {
                     best = right;
@@ -175,40 +175,35 @@ public sealed class RankLabelSpacing : Component
     }
 
     /// <summary>
-    /// How far <paramref name="r"/> must slide (up, left or right) to clear by <paramref name="gap"/> every rect of
-    /// the first <paramref name="count"/> of <paramref name="inLine"/> (the placed rects in line with the slide; they
-    /// are used up). Once the slide is <paramref name="giveUpAt"/> long or longer it stops there, short of the answer.
+    /// How far a rect spanning <paramref name="start"/> to <paramref name="start"/> + <paramref name="size"/> along one
+    /// axis must slide along it (towards lower values when <paramref name="backwards"/>) to clear by
+    /// <paramref name="gap"/> every rect of the first <paramref name="count"/> of <paramref name="inLine"/> (the placed
+    /// rects in line with the slide, by their edges on that axis; they are used up). Once the slide is
+    /// <paramref name="giveUpAt"/> long or longer it stops there, short of the answer.
     /// </summary>
-    private static float Slide(Rect r, Placed[] inLine, int count, int placedCount, float gap, Direction direction, float giveUpAt)
+    private static float Slide(float start, float size, Edges[] inLine, int count, int placedCount, float gap, bool backwards, float giveUpAt)
     {
-        Vector2 unit = direction switch
-        {
-            Direction.Up => Vector2.UnitY,
-            Direction.Left => -Vector2.UnitX,
-            _ => Vector2.UnitX,
-        };
+        float end = start + size;
+        float sign = backwards ? -1f : 1f;
         float distance = 0f;
         // Each pass carries the rect past one more placed rect and never back, so it settles within
         // as many passes as there are placed rects. A rect it is already past can never carry it
         // further (the slide only grows), so that one leaves the line.
         for (int pass = 0; pass <= placedCount; pass++)
         {
-            var at = new Rect(r.X + unit.X * distance, r.Y + unit.Y * distance, r.Width, r.Height);
-            float atRightGap = at.XMax + gap;
-            float atTopGap = at.YMax + gap;
+            float at = start + sign * distance;
+            float atEndGap = at + size + gap;
             float needed = distance;
             int kept = 0;
             for (int k = 0; k < count; k++)
             {
-                Placed p = inLine[k];
-                float past = direction == Direction.Up ? p.TopGap - r.Y
-                    : direction == Direction.Right ? p.RightGap - r.X
-                    : r.XMax - p.LeftGap;
+                Edges p = inLine[k];
+                float past = backwards ? end - (p.Low - gap) : p.HighGap - start;
                 inLine[kept] = p;
                 kept += past <= distance ? 0 : 1;
                 // A rect in the way is one the slide is not past, so its distance is never zero nor NaN
                 // and a plain comparison picks the farthest.
-                bool further = p.RightGap > at.X & p.X < atRightGap & p.TopGap > at.Y & p.Y < atTopGap & past > needed;
+                bool further = p.HighGap > at & p.Low < atEndGap & past > needed;
                 needed = further ? past : needed;
             }
             count = kept;
@@ -225,39 +220,38 @@ public sealed class RankLabelSpacing : Component
         return distance;
     }
 
-    private enum Direction
-    {
-        Up,
-        Left,
-        Right,
-    }
-
-    /// <summary>A placed rect with the edges the slides compare, each widened by the gap once.</summary>
+    /// <summary>A placed rect with the edges the slides compare, its far ones widened by the gap once.</summary>
     private readonly struct Placed(Rect r, float gap)
     {
         public readonly float X = r.X;
         public readonly float Y = r.Y;
         public readonly float RightGap = r.XMax + gap;
         public readonly float TopGap = r.YMax + gap;
-        public readonly float LeftGap = r.X - gap;
+    }
+
+    /// <summary>A placed rect's near edge and its far edge widened by the gap, along one axis.</summary>
+    private readonly struct Edges(float low, float highGap)
+    {
+        public readonly float Low = low;
+        public readonly float HighGap = highGap;
     }
 
     /// <summary>Arrays kept between frames, so the spacing allocates nothing once warm.</summary>
     private sealed class Scratch
     {
         public Placed[] Placed = [];
-        public Placed[] UpLine = [];
-        public Placed[] SideLine = [];
-        public Placed[] LeftLine = [];
+        public Edges[] UpLine = [];
+        public Edges[] SideLine = [];
+        public Edges[] LeftLine = [];
 
         public void Reserve(int rects)
         {
             if (Placed.Length < rects)
             {
                 Placed = new Placed[rects];
-                UpLine = new Placed[rects];
-                SideLine = new Placed[rects];
-                LeftLine = new Placed[rects];
+                UpLine = new Edges[rects];
+                SideLine = new Edges[rects];
+                LeftLine = new Edges[rects];
             }
         }
     }

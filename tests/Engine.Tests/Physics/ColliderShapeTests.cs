@@ -85,6 +85,29 @@ public class ColliderShapeTests
         Assert.Equal(2f, bounds.Size.Z, 3);
     }
 
+    [Theory]
+    // position, turn about z (degrees), scale, body offset: zeros, negatives, mirrored and large numbers
+    [InlineData(0f, 0f, 0f, 0f, 1f, 0f)]
+    [InlineData(1.25f, -3.5f, 0.1f, 37f, 1f, 0.3f)]
+    [InlineData(-0f, 7.77f, -2.2e-3f, -179f, -2f, -1.7f)]
+    [InlineData(123456.7f, -98765.4f, 3.3f, 91f, 0.05f, 1e-6f)]
+    public void Top_level_collider_origin_is_the_number_its_matrix_gives(float x, float y, float z, float degrees, float scale, float offset)
+    {
+        var obj = new SceneObject("piece");
+        obj.Transform.Position = new Vector3(x, y, z);
+        obj.Transform.Rotation = Mathx.Euler(10f, -20f, degrees);
+        obj.Transform.LocalScale = new Vector3(scale, 1.5f * scale, -scale);
+        Vector3 bodyPosition = obj.Transform.Position + new Vector3(offset, -offset, 2f * offset);
+        Quaternion bodyRotation = Mathx.Euler(degrees / 3f, 5f, -degrees);
+        var frame = new ShapeFrame(obj.Transform, bodyPosition, bodyRotation);
+        // What the frame gave before it learnt the shortcut: the origin pushed through the object's matrix.
+        Vector3 viaMatrix = Vector3.Transform(
+            Vector3.Transform(Vector3.Zero, obj.Transform.LocalToWorld) - bodyPosition,
+            Quaternion.Inverse(Quaternion.Normalize(bodyRotation)));
+        Assert.Equal(viaMatrix, frame.Origin);
+        Assert.Equal(viaMatrix, frame.PointInBody(Vector3.Zero));
+    }
+
     [Fact]
     public void Changing_a_size_rebuilds_the_collider_at_once()
     {

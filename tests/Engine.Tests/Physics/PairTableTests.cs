@@ -28,6 +28,40 @@ public class PairTableTests
     }
 
     [Fact]
+    public void A_rigid_body_counts_its_triggers_through_a_trigger_turning_solid_and_back()
+    {
+        Scene.Ground();
+        Rigidbody ball = Scene.Ball(new Vector3(0f, 2f, 0f));
+        var halo = new SceneObject("halo");
+        halo.Transform.SetParent(ball.Transform, worldPositionStays: false);
+        SphereCollider around = halo.AddComponent<SphereCollider>(c =>
+        {
+            c.Radius = 1f;
+            c.IsTrigger = true;
+        });
+        _host.Step(60);
+        // The pair filter trusts the count: with it at 0, the halo's pairs would fill the table.
+        Assert.Equal(1, ball.TriggerColliders);
+        Assert.InRange(ball.Position.Y, 0.45f, 0.55f);
+
+        // The ball may be asleep by now, and a rebuilt collider does not wake it.
+        around.IsTrigger = false;
+        ball.WakeUp();
+        _host.Step(60);
+        Assert.Equal(0, ball.TriggerColliders);
+        Assert.InRange(ball.Position.Y, 0.95f, 1.05f);
+
+        around.IsTrigger = true;
+        ball.WakeUp();
+        _host.Step(60);
+        Assert.Equal(1, ball.TriggerColliders);
+        Assert.InRange(ball.Position.Y, 0.45f, 0.55f);
+
+        ball.Enabled = false;
+        Assert.Equal(0, ball.TriggerColliders);
+    }
+
+    [Fact]
     public void A_crowd_far_past_the_small_pair_table_still_collides_pair_by_pair()
     {
         Scene.Ground();

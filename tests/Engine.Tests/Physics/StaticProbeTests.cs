@@ -157,6 +157,24 @@ public class StaticProbeTests
     }
 
     [Fact]
+    public void Asked_again_from_the_same_spot_sees_a_piece_change_layer()
+    {
+        Scene.Ground();
+        BoxCollider roof = Scene.Box(new Vector3(0f, 2f, 0f), new Vector3(2f, 0.5f, 2f), "roof");
+        _host.Step();
+        var probe = new StaticProbe();
+        var from = new Vector3(0f, 5f, 0f);
+        Assert.True(probe.Raycast(from, -Vector3.UnitY, out RaycastHit hit, 10f, 1 << 0));
+        Assert.Equal("roof", hit.Collider!.Name);
+        roof.SceneObject.Layer = 4;
+        Assert.True(probe.Raycast(from, -Vector3.UnitY, out hit, 10f, 1 << 0));
+        Assert.Equal("ground", hit.Collider!.Name);
+        roof.SceneObject.Layer = 0;
+        Assert.True(probe.Raycast(from, -Vector3.UnitY, out hit, 10f, 1 << 0));
+        Assert.Equal("roof", hit.Collider!.Name);
+    }
+
+    [Fact]
     public void Sees_a_piece_that_loses_its_rigid_body_and_not_one_that_gains_one()
     {
         Scene.Ground();
