@@ -5,6 +5,9 @@ namespace SummitSwing.Engine;
 /// <summary>The IK pass of an animator: OnAnimatorIK callbacks, then look-at and hand goals.</summary>
 public sealed partial class Animator
 {
+    // Turns smaller than this (a thousandth of a degree, in radians) are left undone.
+    private const float MinTurn = 1e-3f * Mathx.Deg2Rad;
+
     private readonly BonePose _bodyPose = new();
     private readonly BonePose _headPose = new();
     private readonly BonePose _leftEyePose = new();
@@ -146,29 +149,47 @@ public sealed partial class Animator
             return;
         }
         // Between physics steps nothing moves: a bone still as the last turn left it, asked the same, would turn the same.
+        // The turn's write leaves the parent's version as it was: read once, for the test and for the record.
+        Transform? parent = bone.Parent;
+        long parentVersion = parent?.Version ?? 0;
         var asked = new Vector4(_lookPosition, amount);
         var askedToo = new Vector4(HeadForward, maxAngle);
-        if (pose.Holds(bone, asked, askedToo))
+        if (pose.Holds(bone, asked, askedToo, parentVersion))
         {
             return;
         }
-        pose.Begin(bone);
-        // The parent's rotation read once for the turn and its write-back (the bone's own world rotation is not kept).
-        Transform? parent = bone.Parent;
-        Quaternion parentRotation = parent?.Rotation ?? Quaternion.Identity;
-        Quaternion rotation = parent is null ? bone.LocalRotation : Quaternion.Normalize(parentRotation * bone.LocalRotation);
-        Vector3 forward = Vector3.Transform(HeadForward, rotation);
+        Quaternion local = pose.Start(bone);
         Vector3 toTarget = _lookPosition - bone.Position;
-        float angle = Mathx.Angle(forward, toTarget);
-        if (amount > 0f && toTarget.LengthSquared() > 1e-10f && angle > 1e-3f)
+        if (amount > 0f && toTarget.LengthSquared() > 1e-10f)
         {
-            float share = MathF.Min(1f, maxAngle / angle) * amount;
-            Quaternion full = Mathx.FromToRotation(forward, toTarget);
-            Quaternion turned = Quaternion.Slerp(Quaternion.Identity, full, share) * rotation;
-            bone.LocalRotation = parent is null ? turned : Quaternion.Inverse(parentRotation) * turned;
+            // One turn about one axis, worked out in the parent's space: the forward as the bone holds it, the target
+            // brought in by the parent's rotation (read once).
+            Vector3 forward = Vector3.Transform(HeadForward, local);
+            Vector3 wanted = parent is null ? toTarget : Vector3.Transform(toTarget, Quaternion.Conjugate(parent.Rotation));
+            Vector3 axis = Vector3.Cross(forward, wanted);
+            float sine = axis.Length();
+            float angle = MathF.Atan2(sine, Vector3.Dot(forward, wanted));
+            if (angle > MinTurn)
+            {
+                float half = 0.5f * MathF.Min(angle, maxAngle * Mathx.Deg2Rad) * amount;
+                Vector3 about = sine > 1e-6f * MathF.Sqrt(forward.LengthSquared() * wanted.LengthSquared()) ? axis / sine : AnyAcross(forward);
+                (float sin, float cos) = MathF.SinCos(half);
+                local = Quaternion.Normalize(new Quaternion(about * sin, cos) * local);
+            }
         }
-        pose.End(bone);
-        pose.Remember(bone, asked, askedToo);
+        pose.Finish(bone, local);
+        pose.Remember(bone, asked, askedToo, parentVersion);
+    }
+
+    /// <summary>An axis square to <paramref name="v"/>, for turning right round.</summary>
+    private static Vector3 AnyAcross(Vector3 v)
+    {
+        Vector3 axis = Vector3.Cross(Vector3.UnitX, v);
+        if (axis.LengthSquared() < 1e-6f * v.LengthSquared())
+        {
+            axis = Vector3.Cross(Vector3.UnitY, v);
+        }
+        return Vector3.Normalize(axis);
     }
 
     private static float Unit(float value) => float.IsFinite(value) ? Mathx.Clamp01(value) : 0f;

@@ -101,13 +101,15 @@ public sealed class TwoBoneIK : Component, IIKSolver
         }
         Vector3 target = Target.Position;
         Quaternion? rotation = _rotationWeight > 0f ? Target.Rotation : null;
-        if (IsInitialized && _solved.Holds(this, target, rotation))
+        // The bones' writes leave their parent's version as it was: read once, for the test and for the key.
+        long parentVersion = Root?.Parent?.Version ?? 0;
+        if (IsInitialized && _solved.Holds(this, target, rotation, parentVersion))
         {
             return;
         }
         _poleRead = default;
         SolveTo(target, rotation, _weight, _rotationWeight);
-        _solved = IsInitialized ? new SolveKey(this, target, rotation) : default;
+        _solved = IsInitialized ? new SolveKey(this, target, rotation, parentVersion) : default;
     }
 
     /// <summary>Solves towards a given point (an animator's hand goal uses this).</summary>
@@ -123,32 +125,27 @@ public sealed class TwoBoneIK : Component, IIKSolver
             return;
         }
         _drivenFrame = SceneObject.Runtime.Clock.FrameCount;
-        _rootPose.Begin(root);
-        _midPose.Begin(mid);
-        _tipPose.Begin(tip);
+        Quaternion rootBase = _rootPose.Start(root);
+        Quaternion midBase = _midPose.Start(mid);
+        Quaternion tipBase = _tipPose.Start(tip);
+        Quaternion rootSolved = rootBase, midSolved = midBase;
         weight = float.IsFinite(weight) ? Mathx.Clamp01(weight) : 0f;
-        if (weight > 0f)
+        bool bent = weight > 0f && (SimilarAbove(mid)
+            ? BendSimilar(root, mid, tip, target, rootBase, midBase, tipBase, ref rootSolved, ref midSolved)
+            : Bend(root, mid, tip, target, rootBase, midBase, tipBase, ref rootSolved, ref midSolved));
+        if (bent && weight < 1f)
         {
-            Quaternion rootBase = root.LocalRotation;
-            Quaternion midBase = mid.LocalRotation;
-            if (Bend(root, mid, tip, target))
-            {
-                if (weight < 1f)
-                {
-                    Quaternion rootSolved = root.LocalRotation;
-                    Quaternion midSolved = mid.LocalRotation;
-                    root.LocalRotation = Quaternion.Slerp(rootBase, rootSolved, weight);
-                    mid.LocalRotation = Quaternion.Slerp(midBase, midSolved, weight);
-                }
-            }
-            if (tipRotation is { } wanted && rotationWeight > 0f)
-            {
-                tip.Rotation = Quaternion.Slerp(tip.Rotation, wanted, Mathx.Clamp01(rotationWeight) * weight);
-            }
+            rootSolved = Quaternion.Normalize(Quaternion.Slerp(rootBase, rootSolved, weight));
+            midSolved = Quaternion.Normalize(Quaternion.Slerp(midBase, midSolved, weight));
         }
-        _rootPose.End(root);
-        _midPose.End(mid);
-        _tipPose.End(tip);
+        _rootPose.Finish(root, rootSolved);
+        _midPose.Finish(mid, midSolved);
+        _tipPose.Finish(tip, tipBase);
+        if (weight > 0f && tipRotation is { } wanted && rotationWeight > 0f)
+        {
+            tip.Rotation = Quaternion.Slerp(tip.Rotation, wanted, Mathx.Clamp01(rotationWeight) * weight);
+            _tipPose.End(tip);
+        }
     }
 
     void IIKSolver.SolveIK()
@@ -160,20 +157,156 @@ public sealed class TwoBoneIK : Component, IIKSolver
         }
     }
 
-    /// <summary>Rotates root and mid fully so the tip reaches (or points at) the target. False when it cannot.</summary>
+    /// <summary>
+    /// Whether every transform above <paramref name="mid"/> has an even, positive scale: then the chain's parent maps its
+    /// space to the world by a turn and one scale factor, and the bend can be worked out in the parent's space.
+    /// </summary>
+    private static bool SimilarAbove(Transform mid)
+    {
+        for (Transform? t = mid.Parent; t is not null; t = t.Parent)
+        {
+            Vector3 scale = t.LocalScale;
+            if (!(scale.X > 0f && scale.X == scale.Y && scale.Y == scale.Z))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// <see cref="Bend"/> for a chain whose transforms above the mid scale evenly (<see cref="SimilarAbove"/>), worked out
+    /// in the chain parent's space: the target and pole are brought into it once, each bone is turned about its own joint
+    /// with one unnormalised shortest turn, and no world pose is read back or rebuilt. An even scale changes no direction,
+    /// so the turns are those the world-space bend finds, up to float rounding.
+    /// </summary>
+    private bool BendSimilar(Transform root, Transform mid, Transform tip, Vector3 target, Quaternion rootBase, Quaternion midBase,
+        Quaternion tipBase, ref Quaternion rootSolved, ref Quaternion midSolved)
+    {
+        Transform? parent = root.Parent;
+        Matrix4x4 toWorld = parent?.LocalToWorld ?? Matrix4x4.Identity;
+        var axisX = new Vector3(toWorld.M11, toWorld.M12, toWorld.M13);
+        float scaleSquared = axisX.LengthSquared();
+        float scale = MathF.Sqrt(scaleSquared);
+        float a = UpperLength / scale, b = LowerLength / scale;
+
+        Vector3 rootPos = root.LocalPosition;
+        Vector3 midInRoot = root.LocalScale * ToAncestor(mid, midBase, root, Vector3.Zero);
+        Vector3 upper = Vector3.Transform(midInRoot, rootBase);
+        Vector3 toTarget = ToParent(target, toWorld, scaleSquared) - rootPos;
+        float distance = toTarget.Length();
+        if (distance * scale < Epsilon)
+        {
+            return false; // the target sits on the shoulder: any pose is as good, keep this one
+        }
+        Vector3 direction = toTarget / distance;
+        Vector3 bend = BendDirectionInParent(rootPos, upper, direction, toWorld, scaleSquared, scale);
+        bool outOfReach = distance >= a + b;
+        Vector3 wantedUpper;
+        if (outOfReach)
+        {
+            wantedUpper = direction * a;
+        }
+        else
+        {
+            float reach = MathF.Max(distance, MathF.Abs(a - b));
+            float cos = Mathx.Clamp((a * a + reach * reach - b * b) / (2f * a * reach), -1f, 1f);
+            float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
+            wantedUpper = direction * (a * cos) + bend * (a * sin);
+        }
+        Quaternion rootNow = Quaternion.Normalize(ShortestTurn(upper, wantedUpper) * rootBase);
+        rootSolved = rootNow;
+
+        // With the upper bone placed, aim the lower one at the target (or along the line when out of reach), in the
+        // space of the mid's parent: the lower bone as it lies there, and where the target lies from the turned elbow.
+        Vector3 midNow = rootPos + Vector3.Transform(midInRoot, rootNow);
+        Vector3 lowerWanted = (outOfReach ? rootPos + direction * (a + b) : rootPos + toTarget) - midNow;
+        Vector3 lower = Vector3.Transform(mid.LocalScale * ToAncestor(tip, tipBase, mid, Vector3.Zero), midBase);
+        if (lower.LengthSquared() * scaleSquared > Epsilon * Epsilon && lowerWanted.LengthSquared() * scaleSquared > Epsilon * Epsilon)
+        {
+            Quaternion midParent = RotationBelow(mid.Parent!, root, rootNow);
+            Vector3 wantedLower = Vector3.Transform(lowerWanted, Quaternion.Conjugate(midParent));
+            midSolved = Quaternion.Normalize(ShortestTurn(lower, wantedLower) * midBase);
+        }
+        return true;
+    }
+
+    /// <summary>A world point in the space of a parent whose matrix turns and scales evenly (by √<paramref name="scaleSquared"/>).</summary>
+    private static Vector3 ToParent(Vector3 world, in Matrix4x4 toWorld, float scaleSquared)
+    {
+        Vector3 d = world - toWorld.Translation;
+        return new Vector3(
+            d.X * toWorld.M11 + d.Y * toWorld.M12 + d.Z * toWorld.M13,
+            d.X * toWorld.M21 + d.Y * toWorld.M22 + d.Z * toWorld.M23,
+            d.X * toWorld.M31 + d.Y * toWorld.M32 + d.Z * toWorld.M33) / scaleSquared;
+    }
+
+    /// <summary>
+    /// The shortest turn from one direction onto another, not normalised (the caller normalises the product it goes into):
+    /// the same turn as <see cref="Mathx.FromToRotation"/>, with one square root.
+    /// </summary>
+    private static Quaternion ShortestTurn(Vector3 from, Vector3 to)
+    {
+        float fromSquared = from.LengthSquared(), toSquared = to.LengthSquared();
+        if (fromSquared < 1e-10f || toSquared < 1e-10f)
+        {
+            return Quaternion.Identity;
+        }
+        float lengths = MathF.Sqrt(fromSquared * toSquared);
+        float dot = Vector3.Dot(from, to);
+        if (dot > 0.999999f * lengths)
+        {
+            return Quaternion.Identity;
+        }
+        if (dot < -0.999999f * lengths)
+        {
+            return Mathx.FromToRotation(from, to);
+        }
+        Vector3 c = Vector3.Cross(from, to);
+        return new Quaternion(c.X, c.Y, c.Z, lengths + dot);
+    }
+
+    /// <summary><see cref="BendDirection"/> in the chain parent's space (same pole, same fallbacks, world-sized thresholds).</summary>
+    private Vector3 BendDirectionInParent(Vector3 rootPos, Vector3 upper, Vector3 direction, in Matrix4x4 toWorld, float scaleSquared, float scale)
+    {
+        if (Pole is not null && Pole.SceneObject.IsAlive)
+        {
+            Vector3 pole = Pole.Position;
+            _poleRead = new Vector4(pole, 1f);
+            if (Across(ToParent(pole, toWorld, scaleSquared) - rootPos, direction, 1e-4f / scale, out Vector3 towardsPole))
+            {
+                return towardsPole;
+            }
+        }
+        if (Across(upper, direction, 1e-4f / scale, out Vector3 current))
+        {
+            return current;
+        }
+        // Any side, picked in the world as the world-space bend picks it.
+        Vector3 worldDirection = Vector3.Normalize(Vector3.TransformNormal(direction, toWorld));
+        Vector3 any = Vector3.Cross(worldDirection, MathF.Abs(worldDirection.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
+        return Vector3.Normalize(ToParent(toWorld.Translation + any, toWorld, scaleSquared));
+    }
+
+    /// <summary>
+    /// Works out the root's and mid's local rotations (normalised, as the bones store them) that bring the tip to
+    /// (or point it at) the target, starting from the given rotations of root, mid and tip. False when it cannot.
+    /// </summary>
     /// <remarks>
-    /// Works from the bones' local poses and the chain parent's world pose, read once: reading the bones' world
-    /// poses back after each turn would rebuild their matrices (and walk to the scene root) for a few points.
+    /// Works from the bones' local poses and the chain parent's world pose, read once, and writes nothing: reading
+    /// the bones' world poses back after each turn would rebuild their matrices (and walk to the scene root) for a
+    /// few points.
     /// </remarks>
-    private bool Bend(Transform root, Transform mid, Transform tip, Vector3 target)
+    private bool Bend(Transform root, Transform mid, Transform tip, Vector3 target, Quaternion rootBase, Quaternion midBase,
+        Quaternion tipBase, ref Quaternion rootSolved, ref Quaternion midSolved)
     {
         float a = UpperLength, b = LowerLength;
         Transform? parent = root.Parent;
         Matrix4x4 parentToWorld = parent?.LocalToWorld ?? Matrix4x4.Identity;
         Quaternion parentRotation = parent?.Rotation ?? Quaternion.Identity;
-        Vector3 midInRoot = ToAncestor(mid, root, Vector3.Zero);
+        Vector3 midInRoot = ToAncestor(mid, midBase, root, Vector3.Zero);
         Vector3 rootPos = Vector3.Transform(root.LocalPosition, parentToWorld);
-        Vector3 midPos = Vector3.Transform(ToAncestor(root, parent, midInRoot), parentToWorld);
+        Vector3 midPos = Vector3.Transform(Lift(root, rootBase, midInRoot), parentToWorld);
         Vector3 toTarget = target - rootPos;
         float distance = toTarget.Length();
         if (distance < Epsilon)
@@ -195,34 +328,43 @@ public sealed class TwoBoneIK : Component, IIKSolver
             float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
             wantedMid = rootPos + direction * (a * cos) + bend * (a * sin);
         }
-        Quaternion rootRotation = parent is null ? root.LocalRotation : Quaternion.Normalize(parentRotation * root.LocalRotation);
+        Quaternion rootRotation = parent is null ? rootBase : Quaternion.Normalize(parentRotation * rootBase);
         Quaternion rootTurned = Mathx.FromToRotation(midPos - rootPos, wantedMid - rootPos) * rootRotation;
-        root.LocalRotation = parent is null ? rootTurned : Quaternion.Inverse(parentRotation) * rootTurned;
+        Quaternion rootNow = Quaternion.Normalize(parent is null ? rootTurned : Quaternion.Inverse(parentRotation) * rootTurned);
+        rootSolved = rootNow;
 
         // With the upper bone placed, aim the lower one at the target (or along the line when out of reach).
-        Vector3 midNow = Vector3.Transform(ToAncestor(root, parent, midInRoot), parentToWorld);
-        Vector3 tipInRoot = ToAncestor(mid, root, ToAncestor(tip, mid, Vector3.Zero));
-        Vector3 tipNow = Vector3.Transform(ToAncestor(root, parent, tipInRoot), parentToWorld);
+        Vector3 midNow = Vector3.Transform(Lift(root, rootNow, midInRoot), parentToWorld);
+        Vector3 tipInRoot = ToAncestor(mid, midBase, root, ToAncestor(tip, tipBase, mid, Vector3.Zero));
+        Vector3 tipNow = Vector3.Transform(Lift(root, rootNow, tipInRoot), parentToWorld);
         Vector3 wantedTip = distance >= a + b ? rootPos + direction * (a + b) : target;
         Vector3 lowerNow = tipNow - midNow;
         Vector3 lowerWanted = wantedTip - midNow;
         if (lowerNow.LengthSquared() > Epsilon * Epsilon && lowerWanted.LengthSquared() > Epsilon * Epsilon)
         {
-            Quaternion rootNow = parent is null ? root.LocalRotation : Quaternion.Normalize(parentRotation * root.LocalRotation);
-            Quaternion midParentRotation = RotationBelow(mid.Parent!, root, rootNow);
-            Quaternion midRotation = Quaternion.Normalize(midParentRotation * mid.LocalRotation);
+            Quaternion rootWorld = parent is null ? rootNow : Quaternion.Normalize(parentRotation * rootNow);
+            Quaternion midParentRotation = RotationBelow(mid.Parent!, root, rootWorld);
+            Quaternion midRotation = Quaternion.Normalize(midParentRotation * midBase);
             Quaternion midTurned = Mathx.FromToRotation(lowerNow, lowerWanted) * midRotation;
-            mid.LocalRotation = Quaternion.Inverse(midParentRotation) * midTurned;
+            midSolved = Quaternion.Normalize(Quaternion.Inverse(midParentRotation) * midTurned);
         }
         return true;
     }
 
-    /// <summary>A point in <paramref name="from"/>'s space carried up into <paramref name="ancestor"/>'s (null: the world).</summary>
-    private static Vector3 ToAncestor(Transform from, Transform? ancestor, Vector3 point)
+    /// <summary>A point in <paramref name="from"/>'s space, turned by <paramref name="rotation"/>, in its parent's space.</summary>
+    private static Vector3 Lift(Transform from, Quaternion rotation, Vector3 point) =>
+        from.LocalPosition + Vector3.Transform(from.LocalScale * point, rotation);
+
+    /// <summary>
+    /// A point in <paramref name="from"/>'s space (its local rotation given, the bones above as they stand) carried up
+    /// into <paramref name="ancestor"/>'s.
+    /// </summary>
+    private static Vector3 ToAncestor(Transform from, Quaternion rotation, Transform ancestor, Vector3 point)
     {
-        for (Transform? t = from; t is not null && t != ancestor; t = t.Parent)
+        point = Lift(from, rotation, point);
+        for (Transform? t = from.Parent; t is not null && t != ancestor; t = t.Parent)
         {
-            point = t.LocalPosition + Vector3.Transform(t.LocalScale * point, t.LocalRotation);
+            point = Lift(t, t.LocalRotation, point);
         }
         return point;
     }
@@ -251,11 +393,13 @@ public sealed class TwoBoneIK : Component, IIKSolver
         return Vector3.Normalize(any);
     }
 
-    private static bool Across(Vector3 v, Vector3 direction, out Vector3 across)
+    private static bool Across(Vector3 v, Vector3 direction, out Vector3 across) => Across(v, direction, 1e-4f, out across);
+
+    private static bool Across(Vector3 v, Vector3 direction, float shortest, out Vector3 across)
     {
         across = v - direction * Vector3.Dot(v, direction);
         float length = across.Length();
-        if (length < 1e-4f || !float.IsFinite(length))
+        if (length < shortest || !float.IsFinite(length))
         {
             return false;
         }
@@ -280,13 +424,13 @@ public sealed class TwoBoneIK : Component, IIKSolver
         private readonly Vector4 _poleRead;
 
         /// <summary>Taken right after a solve: what it was asked and read, and the versions it left.</summary>
-        public SolveKey(TwoBoneIK ik, Vector3 target, Quaternion? rotation)
+        public SolveKey(TwoBoneIK ik, Vector3 target, Quaternion? rotation, long parentVersion)
         {
             _root = ik.Root;
             _mid = ik.Mid;
             _tip = ik.Tip;
             _pole = ik.Pole;
-            _parent = ik.Root?.Parent?.Version ?? 0;
+            _parent = parentVersion;
             _rootOwn = ik.Root?.OwnVersion ?? 0;
             _midOwn = ik.Mid?.OwnVersion ?? 0;
             _tipOwn = ik.Tip?.OwnVersion ?? 0;
@@ -300,11 +444,11 @@ public sealed class TwoBoneIK : Component, IIKSolver
         /// Whether a solve now would start from exactly what the last one did, bit for bit, and so write its pose
         /// again. The cheap tests go first: in a race the chain's parent has moved, and that ends it.
         /// </summary>
-        public bool Holds(TwoBoneIK ik, Vector3 target, Quaternion? rotation)
+        public bool Holds(TwoBoneIK ik, Vector3 target, Quaternion? rotation, long parentVersion)
         {
             Transform? root = ik.Root;
             if (_root is null || root != _root || ik.Mid != _mid || ik.Tip != _tip || ik.Pole != _pole
-                || (root.Parent?.Version ?? 0) != _parent || root.OwnVersion != _rootOwn
+                || parentVersion != _parent || root.OwnVersion != _rootOwn
                 || ik.Mid!.OwnVersion != _midOwn || ik.Tip!.OwnVersion != _tipOwn)
             {
                 return false;

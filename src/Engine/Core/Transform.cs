@@ -107,6 +107,13 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Sets a rotation that is normalised already, as <see cref="LocalRotation"/> would store it (solvers that worked it out).</summary>
+    internal void SetNormalizedLocalRotation(Quaternion rotation)
+    {
+        _localRotation = rotation;
+        Touch();
+    }
+
     public Vector3 LocalScale
     {
         get => _localScale;

@@ -74,4 +74,56 @@ public class LookAtTests
         _host.Step();
         Assert.Equal(0f, Mathx.Angle(Vector3.UnitZ, head.Transform.Forward), 2);
     }
+
+    public static TheoryData<string, Vector3, Vector3, float, float> TurnCases => new()
+    {
+        // case, target from the head, body's Euler angles, weight, clamp
+        { "ahead and aside", new Vector3(3f, 0.5f, 4f), Vector3.Zero, 1f, 0f },
+        { "half weight", new Vector3(-2f, 1f, 3f), Vector3.Zero, 0.5f, 0f },
+        { "clamped", new Vector3(4f, -1f, -3f), Vector3.Zero, 1f, 0.5f },
+        { "turned body", new Vector3(1f, 2f, -4f), new Vector3(15f, 120f, -30f), 0.4f, 0.5f },
+        { "turned body, clamped hard", new Vector3(-3f, 0f, -1f), new Vector3(-40f, 10f, 70f), 0.8f, 0.9f },
+        { "nearly ahead", new Vector3(0.001f, 0f, 5f), Vector3.Zero, 1f, 0f },
+    };
+
+    /// <summary>The look-at's one axis-angle turn in the parent's space against the world-space turn it replaced (angle, shortest rotation, slerp from none).</summary>
+    [Theory]
+    [MemberData(nameof(TurnCases))]
+    public void The_turn_matches_the_world_space_turn(string name, Vector3 offset, Vector3 bodyEuler, float weight, float clamp)
+    {
+        var body = new SceneObject("Body");
+        body.Transform.Position = new Vector3(0.5f, 0.2f, -1f);
+        body.Transform.LocalRotation = Mathx.Euler(bodyEuler);
+        body.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1.3f);
+        var head = new SceneObject("Head");
+        head.Transform.SetParent(body.Transform, false);
+        head.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
+        head.Transform.LocalRotation = Mathx.Euler(10f, -20f, 5f);
+        Quaternion start = head.Transform.LocalRotation;
+        Vector3 target = head.Transform.Position + offset;
+        Animator animator = body.AddComponent<Animator>(a =>
+        {
+            a.HeadBone = head.Transform;
+            a.HeadForward = -Vector3.UnitZ;
+        });
+        body.AddComponent<Receiver>(r => r.OnIK = _ =>
+        {
+            animator.SetLookAtWeight(weight, 0f, 1f, 0f, clamp);
+            animator.SetLookAtPosition(target);
+        });
+        Quaternion parent = body.Transform.Rotation;
+        Quaternion world = Quaternion.Normalize(parent * start);
+        Vector3 forward = Vector3.Transform(-Vector3.UnitZ, world);
+        Vector3 toTarget = target - head.Transform.Position;
+        float angle = Mathx.Angle(forward, toTarget);
+        float share = MathF.Min(1f, 180f * (1f - clamp) / angle) * weight;
+        Quaternion turned = Quaternion.Slerp(Quaternion.Identity, Mathx.FromToRotation(forward, toTarget), share) * world;
+        Quaternion expected = Quaternion.Normalize(Quaternion.Inverse(parent) * turned);
+
+        _host.Step();
+
+        Vector4 e = expected.AsVector4(), a = head.Transform.LocalRotation.AsVector4();
+        float error = MathF.Min((e - a).Length(), (e + a).Length());
+        Assert.True(error < 1e-5f, $"{name}: {head.Transform.LocalRotation}, world-space turn {expected} (off by {error})");
+    }
 }
