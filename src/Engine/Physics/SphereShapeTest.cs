@@ -7,10 +7,10 @@ namespace SummitSwing.Engine;
 /// Whether a sphere overlaps a box or a triangle of the course (the static pieces' shapes: a box on its own body, a
 /// mesh's triangles), told by the distance from the sphere's centre to the shape; other shapes are left to the
 /// convex test. Jitter's convex overlap test iterates towards the same answer and settles within its own small
-/// tolerance (measured under 1e-4 on pieces a few units across), so only a sphere that all but touches the shape
-/// (within <see cref="Band"/>, a hundred times wider) is left to that test: everywhere else both give the same
-/// answer, and the distance costs a fraction of the iteration. A bot's ground sphere falls in the band about once
-/// in a hundred tests.
+/// tolerance (measured under 1e-4, on pieces from one to 80 units across), so only a sphere that all but touches
+/// the shape (within <see cref="Band"/>, a hundred times wider) is left to that test: everywhere else both give the
+/// same answer, and the distance costs a fraction of the iteration. A bot's ground sphere falls in the band about
+/// once in a hundred tests.
 /// </summary>
 internal static class SphereShapeTest
 {

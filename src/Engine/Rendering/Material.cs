@@ -29,6 +29,8 @@ public sealed class Material
     public const int GeometryQueue = 2000;
 
     private readonly Dictionary<string, float> _numbers = new(StringComparer.Ordinal);
+    // The main colour has a field of its own (set every frame by what fades, read by every draw); the table holds the rest.
+    private Color _color = Color.White;
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ITexture?> _textures = new(StringComparer.Ordinal);
@@ -38,13 +40,12 @@ public sealed class Material
     public Material(string name = "Material")
     {
         Name = name;
-        _colors[ColorProperty] = Color.White;
     }
 
     public Material(Color color, string name = "Material")
         : this(name)
     {
-        _colors[ColorProperty] = color;
+        _color = color;
     }
 
     /// <summary>A copy with its own property tables (what a per-renderer instance starts from).</summary>
@@ -53,6 +54,7 @@ public sealed class Material
         ArgumentNullException.ThrowIfNull(source);
         Name = source.Name;
         _renderQueue = source._renderQueue;
+        _color = source._color;
         foreach (var kv in source._numbers)
         {
             _numbers[kv.Key] = kv.Value;
@@ -84,8 +86,12 @@ public sealed class Material
     /// <summary>The main colour, the "_Color" property.</summary>
     public Color Color
     {
-        get => GetColor(ColorProperty);
-        set => SetColor(ColorProperty, value);
+        get => _color;
+        set
+        {
+            _color = value;
+            Touch();
+        }
     }
 
     /// <summary>The main texture, the "_MainTex" property.</summary>
@@ -167,7 +173,7 @@ public sealed class Material
     }
 
     public bool HasProperty(string name) =>
-        _numbers.ContainsKey(name) || _colors.ContainsKey(name) || _vectors.ContainsKey(name) || _textures.ContainsKey(name);
+        _numbers.ContainsKey(name) || HasColor(name) || _vectors.ContainsKey(name) || _textures.ContainsKey(name);
 
     public void SetFloat(string name, float value)
     {
@@ -185,14 +191,21 @@ public sealed class Material
 
     public void SetColor(string name, Color value)
     {
-        _colors[name] = value;
+        if (name == ColorProperty)
+        {
+            _color = value;
+        }
+        else
+        {
+            _colors[name] = value;
+        }
         Touch();
     }
 
     /// <summary>A colour property; white when never set (the neutral tint).</summary>
-    public Color GetColor(string name) => _colors.TryGetValue(name, out Color c) ? c : Color.White;
+    public Color GetColor(string name) => name == ColorProperty ? _color : _colors.TryGetValue(name, out Color c) ? c : Color.White;
 
-    public bool HasColor(string name) => _colors.ContainsKey(name);
+    public bool HasColor(string name) => name == ColorProperty || _colors.ContainsKey(name);
 
     public void SetVector(string name, Vector4 value)
     {

@@ -75,9 +75,10 @@ public class StaticProbeTests
 
     /// <summary>
     /// The probe tells most spheres from their distance to a box or a triangle and leaves only those that all but touch
-    /// to the convex test the world query runs. Near every kind of piece (a box, a turned one, a mesh's triangles, and one
-    /// off its object's centre, which is always left to the convex test) the radius at which the world query starts to see the piece is found, and spheres
-    /// just inside and just outside it, down to a hair past the band, get the world's answer from the probe.
+    /// to the convex test the world query runs. Near every kind of piece (a box, a turned one, a mesh's triangles, a
+    /// long slab far out, and one off its object's centre, which is always left to the convex test) the radius at
+    /// which the world query starts to see the piece is found, and spheres just inside and just outside it, down to a
+    /// hair past the band, get the world's answer from the probe.
     /// </summary>
     [Fact]
     public void Spheres_about_to_touch_a_piece_get_the_world_answer()
@@ -97,10 +98,12 @@ public class StaticProbeTests
         ramp.AddComponent<MeshCollider>(m => m.SetMesh(
             [new(-2f, 0f, -1f), new(2f, 0f, -1f), new(2f, 1.5f, 1f), new(-2f, 0f, 1f), new(-2f, 1.5f, 1f)],
             [0, 2, 1, 0, 3, 2, 3, 4, 2, 0, 1, 3]));
+        // A course-sized slab far from the origin: the convex test's tolerance grows with size and distance.
+        Scene.Box(new Vector3(150f, 40f, -60f), new Vector3(80f, 2f, 30f), "slab", rotation: Scene.AboutZ(12f));
         _host.Step();
         var random = new Random(16);
         var probe = new StaticProbe();
-        Vector3[] pieces = [Vector3.Zero, new(6f, 0f, 0f), new(-6f, 0f, 0f), new(0f, 0.5f, 8f)];
+        Vector3[] pieces = [Vector3.Zero, new(6f, 0f, 0f), new(-6f, 0f, 0f), new(0f, 0.5f, 8f), new(150f, 41f, -60f), new(185f, 48f, -47f)];
         foreach (Vector3 piece in pieces)
         {
             for (int i = 0; i < 150; i++)

@@ -93,10 +93,17 @@ public class MaterialTests
         var source = new Material("Src");
         source.SetFloat("_Glossiness", 0.4f);
         source.EnableKeyword("K");
+        source.Color = Color.Red;
         var copy = new Material(source);
         copy.SetFloat("_Glossiness", 0.9f);
         copy.DisableKeyword("K");
+        Assert.Equal(Color.Red, copy.GetColor(Material.ColorProperty));
+        // The main colour by name and by property is one value.
+        copy.SetColor(Material.ColorProperty, Color.Blue);
+        Assert.Equal(Color.Blue, copy.Color);
+        Assert.True(copy.HasColor(Material.ColorProperty) && copy.HasProperty(Material.ColorProperty));
         Assert.Equal(0.4f, source.GetFloat("_Glossiness"));
+        Assert.Equal(Color.Red, source.Color);
         Assert.True(source.IsKeywordEnabled("K"));
         Assert.False(copy.IsKeywordEnabled("K"));
     }
