@@ -8,10 +8,10 @@ public sealed partial class Animator
     // Turns smaller than this (a thousandth of a degree, in radians) are left undone.
     private const float MinTurn = 1e-3f * Mathx.Deg2Rad;
 
-    private readonly BonePose _bodyPose = new();
-    private readonly BonePose _headPose = new();
-    private readonly BonePose _leftEyePose = new();
-    private readonly BonePose _rightEyePose = new();
+    private BonePose _bodyPose;
+    private BonePose _headPose;
+    private BonePose _leftEyePose;
+    private BonePose _rightEyePose;
     private readonly IKGoal[] _goals = { new(), new(), new(), new() };
     private readonly List<Component> _ikReceivers = new();
     private float _lookWeight;
@@ -135,14 +135,14 @@ public sealed partial class Animator
             return;
         }
         float maxAngle = 180f * (1f - _lookClampWeight);
-        Turn(BodyBone, _bodyPose, _lookWeight * _lookBodyWeight * 0.5f, maxAngle);
-        Turn(HeadBone, _headPose, _lookWeight * _lookHeadWeight, maxAngle);
-        Turn(LeftEyeBone, _leftEyePose, _lookWeight * _lookEyesWeight, maxAngle);
-        Turn(RightEyeBone, _rightEyePose, _lookWeight * _lookEyesWeight, maxAngle);
+        Turn(BodyBone, ref _bodyPose, _lookWeight * _lookBodyWeight * 0.5f, maxAngle);
+        Turn(HeadBone, ref _headPose, _lookWeight * _lookHeadWeight, maxAngle);
+        Turn(LeftEyeBone, ref _leftEyePose, _lookWeight * _lookEyesWeight, maxAngle);
+        Turn(RightEyeBone, ref _rightEyePose, _lookWeight * _lookEyesWeight, maxAngle);
     }
 
     /// <summary>Turns a bone's forward axis towards the look-at target by a share of the way, no further than the clamp.</summary>
-    private void Turn(Transform? bone, BonePose pose, float amount, float maxAngle)
+    private void Turn(Transform? bone, ref BonePose pose, float amount, float maxAngle)
     {
         if (bone is null || !bone.SceneObject.IsAlive)
         {
@@ -159,13 +159,17 @@ public sealed partial class Animator
             return;
         }
         Quaternion local = pose.Start(bone);
-        Vector3 toTarget = _lookPosition - bone.Position;
+        Matrix4x4 toWorld = parent?.LocalToWorld ?? Matrix4x4.Identity;
+        Vector3 toTarget = _lookPosition - Vector3.Transform(bone.LocalPosition, toWorld);
         if (amount > 0f && toTarget.LengthSquared() > 1e-10f)
         {
             // One turn about one axis, worked out in the parent's space: the forward as the bone holds it, the target
-            // brought in by the parent's rotation (read once).
+            // brought in through the parent's matrix when it only turns and scales evenly (any length will do), else
+            // by the parent's rotation.
             Vector3 forward = Vector3.Transform(HeadForward, local);
-            Vector3 wanted = parent is null ? toTarget : Vector3.Transform(toTarget, Quaternion.Conjugate(parent.Rotation));
+            Vector3 wanted = parent is null ? toTarget
+                : Mathx.IsTurnAndScale(toWorld) ? Mathx.TransposeTransform(toTarget, toWorld)
+                : Vector3.Transform(toTarget, Quaternion.Conjugate(parent.Rotation));
             Vector3 axis = Vector3.Cross(forward, wanted);
             float sine = axis.Length();
             float angle = MathF.Atan2(sine, Vector3.Dot(forward, wanted));

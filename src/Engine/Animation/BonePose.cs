@@ -7,12 +7,13 @@ namespace SummitSwing.Engine;
 /// each frame, so each solve starts again from the pose the last one started from, unless someone
 /// else moved the bone since; that keeps partial weights from creeping towards full over frames.
 /// The starting pose is only read, not written back: the solve writes each bone once, and only when it changed.
+/// A struct kept inside its solver, so a solve does not reach for one more object per bone.
 /// </summary>
-internal sealed class BonePose
+internal struct BonePose
 {
     private Transform? _bone;
-    private Quaternion _base = Quaternion.Identity;
-    private Quaternion _written = Quaternion.Identity;
+    private Quaternion _base;
+    private Quaternion _written;
     private bool _hasWritten;
 
     // What a look-at turn was asked (target and share, forward and clamp) and the versions it left (see Holds).
@@ -26,7 +27,7 @@ internal sealed class BonePose
     /// Whether the bone still holds what the last solve wrote, its parents have not moved and the solve is asked the
     /// same (bit for bit): solving again would then write the very same rotation.
     /// </summary>
-    public bool Holds(Transform bone, Vector4 asked, Vector4 askedToo, long parentVersion) =>
+    public readonly bool Holds(Transform bone, Vector4 asked, Vector4 askedToo, long parentVersion) =>
         _remembered && _hasWritten && bone == _bone && bone.OwnVersion == _ownLeft && parentVersion == _parentLeft
         && Mathx.SameBits(asked, _asked) && Mathx.SameBits(askedToo, _askedToo);
 

@@ -12,9 +12,9 @@ public sealed class TwoBoneIK : Component, IIKSolver
 {
     private const float Epsilon = 1e-5f;
 
-    private readonly BonePose _rootPose = new();
-    private readonly BonePose _midPose = new();
-    private readonly BonePose _tipPose = new();
+    private BonePose _rootPose;
+    private BonePose _midPose;
+    private BonePose _tipPose;
     private float _weight = 1f;
     private float _rotationWeight;
     private bool _warned;
@@ -130,9 +130,14 @@ public sealed class TwoBoneIK : Component, IIKSolver
         Quaternion tipBase = _tipPose.Start(tip);
         Quaternion rootSolved = rootBase, midSolved = midBase;
         weight = float.IsFinite(weight) ? Mathx.Clamp01(weight) : 0f;
-        bool bent = weight > 0f && (SimilarAbove(mid)
-            ? BendSimilar(root, mid, tip, target, rootBase, midBase, tipBase, ref rootSolved, ref midSolved)
-            : Bend(root, mid, tip, target, rootBase, midBase, tipBase, ref rootSolved, ref midSolved));
+        bool bent = false;
+        if (weight > 0f)
+        {
+            Matrix4x4 toWorld = root.Parent?.LocalToWorld ?? Matrix4x4.Identity;
+            bent = Mathx.IsTurnAndScale(toWorld) && EvenDownTo(mid, root)
+                ? BendSimilar(root, mid, tip, target, toWorld, rootBase, midBase, tipBase, ref rootSolved, ref midSolved)
+                : Bend(root, mid, tip, target, rootBase, midBase, tipBase, ref rootSolved, ref midSolved);
+        }
         if (bent && weight < 1f)
         {
             rootSolved = Quaternion.Normalize(Quaternion.Slerp(rootBase, rootSolved, weight));
@@ -158,33 +163,35 @@ public sealed class TwoBoneIK : Component, IIKSolver
     }
 
     /// <summary>
-    /// Whether every transform above <paramref name="mid"/> has an even, positive scale: then the chain's parent maps its
-    /// space to the world by a turn and one scale factor, and the bend can be worked out in the parent's space.
+    /// Whether the bones from the root down to the mid's parent scale evenly and positively, so that with a parent
+    /// matrix that only turns and scales evenly (<see cref="Mathx.IsTurnAndScale"/>) the bend can be worked out in
+    /// the parent's space.
     /// </summary>
-    private static bool SimilarAbove(Transform mid)
+    private static bool EvenDownTo(Transform mid, Transform root)
     {
-        for (Transform? t = mid.Parent; t is not null; t = t.Parent)
+        for (Transform t = mid.Parent!; ; t = t.Parent!)
         {
             Vector3 scale = t.LocalScale;
             if (!(scale.X > 0f && scale.X == scale.Y && scale.Y == scale.Z))
             {
                 return false;
             }
+            if (t == root)
+            {
+                return true;
+            }
         }
-        return true;
     }
 
     /// <summary>
-    /// <see cref="Bend"/> for a chain whose transforms above the mid scale evenly (<see cref="SimilarAbove"/>), worked out
+    /// <see cref="Bend"/> for a chain whose parent only turns and scales evenly, as do its bones above the mid, worked out
     /// in the chain parent's space: the target and pole are brought into it once, each bone is turned about its own joint
     /// with one unnormalised shortest turn, and no world pose is read back or rebuilt. An even scale changes no direction,
     /// so the turns are those the world-space bend finds, up to float rounding.
     /// </summary>
-    private bool BendSimilar(Transform root, Transform mid, Transform tip, Vector3 target, Quaternion rootBase, Quaternion midBase,
-        Quaternion tipBase, ref Quaternion rootSolved, ref Quaternion midSolved)
+    private bool BendSimilar(Transform root, Transform mid, Transform tip, Vector3 target, in Matrix4x4 toWorld, Quaternion rootBase,
+        Quaternion midBase, Quaternion tipBase, ref Quaternion rootSolved, ref Quaternion midSolved)
     {
-        Transform? parent = root.Parent;
-        Matrix4x4 toWorld = parent?.LocalToWorld ?? Matrix4x4.Identity;
         var axisX = new Vector3(toWorld.M11, toWorld.M12, toWorld.M13);
         float scaleSquared = axisX.LengthSquared();
         float scale = MathF.Sqrt(scaleSquared);
@@ -232,14 +239,8 @@ public sealed class TwoBoneIK : Component, IIKSolver
     }
 
     /// <summary>A world point in the space of a parent whose matrix turns and scales evenly (by √<paramref name="scaleSquared"/>).</summary>
-    private static Vector3 ToParent(Vector3 world, in Matrix4x4 toWorld, float scaleSquared)
-    {
-        Vector3 d = world - toWorld.Translation;
-        return new Vector3(
-            d.X * toWorld.M11 + d.Y * toWorld.M12 + d.Z * toWorld.M13,
-            d.X * toWorld.M21 + d.Y * toWorld.M22 + d.Z * toWorld.M23,
-            d.X * toWorld.M31 + d.Y * toWorld.M32 + d.Z * toWorld.M33) / scaleSquared;
-    }
+    private static Vector3 ToParent(Vector3 world, in Matrix4x4 toWorld, float scaleSquared) =>
+        Mathx.TransposeTransform(world - toWorld.Translation, toWorld) / scaleSquared;
 
     /// <summary>
     /// The shortest turn from one direction onto another, not normalised (the caller normalises the product it goes into):

@@ -129,6 +129,31 @@ public static class Mathx
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
+    /// <summary>
+    /// Whether a row-vector matrix's 3×3 part only turns and scales evenly (rows square to each other, of one length,
+    /// not mirrored), up to float rounding: then its linear part is that length times its rotation.
+    /// </summary>
+    internal static bool IsTurnAndScale(in Matrix4x4 m)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13);
+        var y = new Vector3(m.M21, m.M22, m.M23);
+        var z = new Vector3(m.M31, m.M32, m.M33);
+        float s = x.LengthSquared(), tolerance = 1e-5f * s;
+        return s > 1e-12f
+            && MathF.Abs(y.LengthSquared() - s) <= tolerance && MathF.Abs(z.LengthSquared() - s) <= tolerance
+            && MathF.Abs(Vector3.Dot(x, y)) <= tolerance && MathF.Abs(Vector3.Dot(x, z)) <= tolerance
+            && MathF.Abs(Vector3.Dot(y, z)) <= tolerance && Vector3.Dot(Vector3.Cross(x, y), z) > 0f;
+    }
+
+    /// <summary>
+    /// <paramref name="v"/> times the transpose of the matrix's 3×3 part: for a matrix that only turns and scales evenly
+    /// (<see cref="IsTurnAndScale"/>), the world vector in the matrix's own space, times the scale squared.
+    /// </summary>
+    internal static Vector3 TransposeTransform(Vector3 v, in Matrix4x4 m) => new(
+        v.X * m.M11 + v.Y * m.M12 + v.Z * m.M13,
+        v.X * m.M21 + v.Y * m.M22 + v.Z * m.M23,
+        v.X * m.M31 + v.Y * m.M32 + v.Z * m.M33);
+
     /// <summary>The shortest rotation that turns <paramref name="from"/> onto <paramref name="to"/>.</summary>
     public static Quaternion FromToRotation(Vector3 from, Vector3 to)
     {

@@ -75,26 +75,27 @@ public class LookAtTests
         Assert.Equal(0f, Mathx.Angle(Vector3.UnitZ, head.Transform.Forward), 2);
     }
 
-    public static TheoryData<string, Vector3, Vector3, float, float> TurnCases => new()
+    public static TheoryData<string, Vector3, Vector3, float, float, float> TurnCases => new()
     {
-        // case, target from the head, body's Euler angles, weight, clamp
-        { "ahead and aside", new Vector3(3f, 0.5f, 4f), Vector3.Zero, 1f, 0f },
-        { "half weight", new Vector3(-2f, 1f, 3f), Vector3.Zero, 0.5f, 0f },
-        { "clamped", new Vector3(4f, -1f, -3f), Vector3.Zero, 1f, 0.5f },
-        { "turned body", new Vector3(1f, 2f, -4f), new Vector3(15f, 120f, -30f), 0.4f, 0.5f },
-        { "turned body, clamped hard", new Vector3(-3f, 0f, -1f), new Vector3(-40f, 10f, 70f), 0.8f, 0.9f },
-        { "nearly ahead", new Vector3(0.001f, 0f, 5f), Vector3.Zero, 1f, 0f },
+        // case, target from the head, body's Euler angles, weight, clamp, body's x scale (y and z 1.3)
+        { "ahead and aside", new Vector3(3f, 0.5f, 4f), Vector3.Zero, 1f, 0f, 1.3f },
+        { "half weight", new Vector3(-2f, 1f, 3f), Vector3.Zero, 0.5f, 0f, 1.3f },
+        { "clamped", new Vector3(4f, -1f, -3f), Vector3.Zero, 1f, 0.5f, 1.3f },
+        { "turned body", new Vector3(1f, 2f, -4f), new Vector3(15f, 120f, -30f), 0.4f, 0.5f, 1.3f },
+        { "turned body, clamped hard", new Vector3(-3f, 0f, -1f), new Vector3(-40f, 10f, 70f), 0.8f, 0.9f, 1.3f },
+        { "nearly ahead", new Vector3(0.001f, 0f, 5f), Vector3.Zero, 1f, 0f, 1.3f },
+        { "turned, unevenly scaled body", new Vector3(2f, -1f, 3f), new Vector3(25f, -60f, 10f), 0.7f, 0.2f, 0.6f },
     };
 
     /// <summary>The look-at's one axis-angle turn in the parent's space against the world-space turn it replaced (angle, shortest rotation, slerp from none).</summary>
     [Theory]
     [MemberData(nameof(TurnCases))]
-    public void The_turn_matches_the_world_space_turn(string name, Vector3 offset, Vector3 bodyEuler, float weight, float clamp)
+    public void The_turn_matches_the_world_space_turn(string name, Vector3 offset, Vector3 bodyEuler, float weight, float clamp, float scaleX)
     {
         var body = new SceneObject("Body");
         body.Transform.Position = new Vector3(0.5f, 0.2f, -1f);
         body.Transform.LocalRotation = Mathx.Euler(bodyEuler);
-        body.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1.3f);
+        body.Transform.LocalScale = new Vector3(scaleX, 1.3f, 1.3f);
         var head = new SceneObject("Head");
         head.Transform.SetParent(body.Transform, false);
         head.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);

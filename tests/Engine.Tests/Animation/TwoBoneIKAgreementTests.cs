@@ -27,6 +27,7 @@ public class TwoBoneIKAgreementTests
         { "turned parent", new Vector3(-0.4f, 1.1f, 0.9f), new Vector3(0f, 0f, 2f), new Vector3(20f, 130f, -35f), Vector3.One, 1f },
         { "turned, scaled parent", new Vector3(0.9f, -1.3f, 0.6f), new Vector3(0f, -2f, 1f), new Vector3(-60f, 45f, 10f), new Vector3(1.5f, 1.5f, 1.5f), 1f },
         { "unevenly scaled parent", new Vector3(1f, 0.4f, -0.7f), new Vector3(0f, 1f, 2f), new Vector3(0f, 30f, 15f), new Vector3(1.2f, 0.8f, 1f), 1f },
+        { "mirrored parent", new Vector3(0.7f, 0.9f, -0.4f), new Vector3(0f, 1f, 2f), new Vector3(10f, 40f, -20f), new Vector3(-1f, 1f, 1f), 1f },
         { "partial weight", new Vector3(0.2f, 1.4f, -0.3f), new Vector3(0f, 0f, -2f), new Vector3(10f, -70f, 5f), Vector3.One, 0.4f },
     };
 
