@@ -273,8 +273,17 @@ public static class RaceSetup
         Image plate = UiFactory.Panel("Plate", obj.Transform, UiFactory.Bottom, plateSize, Vector2.Zero, new Color(0f, 0f, 0f, isPlayer ? 0.7f : 0.5f));
         plate.RaycastTarget = false;
         rankText = UiFactory.Label("Rank", plate.Transform, "", isPlayer ? 60 : 42, UiFactory.Center, plateSize, Vector2.Zero, color: ink, bold: true);
-        UiFactory.Label("Name", obj.Transform, racer.Name, isPlayer ? 36 : 24, UiFactory.Top, new Vector2(plateSize.X + 60f, 40f), Vector2.Zero,
+        var nameSize = new Vector2(plateSize.X + 60f, 40f);
+        Text name = UiFactory.Label("Name", obj.Transform, racer.Name, isPlayer ? 36 : 24, UiFactory.Top, nameSize, Vector2.Zero,
             color: isPlayer ? ink : new Color(0.92f, 0.92f, 0.96f, 0.9f), bold: isPlayer);
+        if (!isPlayer)
+        {
+            // A bot's light name vanishes against a white cloud; a faint strip the width of the name keeps it readable.
+            float width = MathF.Min(name.PreferredSize.X + 16f, nameSize.X);
+            Image strip = UiFactory.Panel("Name Strip", obj.Transform, UiFactory.Top, new Vector2(width, 30f), new Vector2(0f, -5f), new Color(0f, 0f, 0f, 0.35f));
+            strip.RaycastTarget = false;
+            strip.Transform.SetSiblingIndex(name.Transform.GetSiblingIndex());
+        }
         return obj;
     }
 
