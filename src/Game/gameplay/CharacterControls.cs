@@ -75,6 +75,11 @@ public sealed class CharacterControls : Component
     public IHammerStepSource? StepSource;
 
     private readonly List<Collider> _hits = new();
+
+    // The course does not move: the head's box and the ground test look at the pieces gathered around them last time
+    // and walk the world only when they leave that region (the same answers as the world queries).
+    private readonly StaticProbe _touch = new(margin: 1f);
+    private readonly StaticProbe _ground = new(margin: 1f);
     private bool _warnedNoCamera;
 
     /// <summary>Raised in every live physics step with what the controller acted on, before it acts (run recording).</summary>
@@ -103,8 +108,16 @@ public sealed class CharacterControls : Component
     /// <summary>The hammer head touched the course in the last physics step.</summary>
     public bool HammerIsColliding() => hitColliders is { Count: > 0 };
 
-    internal bool isGrounded() =>
-        body is not null && Physics.CheckSphere(body.Position, sphereRadius, collisionLayer, includeTriggers: false);
+    internal bool isGrounded()
+    {
+        if (body is null)
+        {
+            return false;
+        }
+        return StaticProbe.Covers(collisionLayer)
+            ? _ground.CheckSphere(body.Position, sphereRadius, collisionLayer, includeTriggers: false)
+            : Physics.CheckSphere(body.Position, sphereRadius, collisionLayer, includeTriggers: false);
+    }
 
     protected override void Start()
     {
@@ -164,7 +177,14 @@ public sealed class CharacterControls : Component
         StepTaken?.Invoke(this, new HammerStep(mouseVec.X, mouseVec.Y, speed > SwipeSpeed, respawn));
         Vector3 head = hammerHead.Position;
 
-        Physics.OverlapBox(head, boxSize, hammerHead.Rotation, _hits, collisionLayer, includeTriggers: false);
+        if (StaticProbe.Covers(collisionLayer))
+        {
+            _touch.OverlapBox(head, boxSize, hammerHead.Rotation, _hits, collisionLayer, includeTriggers: false);
+        }
+        else
+        {
+            Physics.OverlapBox(head, boxSize, hammerHead.Rotation, _hits, collisionLayer, includeTriggers: false);
+        }
         hitColliders = _hits;
         if (_hits.Count > 0 && body_rb is not null)
         {
