@@ -19,7 +19,7 @@ internal sealed class CollisionFilterAdapter : IBroadPhaseFilter
         {
             return true;
         }
-        IReadOnlyDictionary<ulong, Collider> owners = _physics.Owners;
+        Dictionary<ulong, Collider> owners = _physics.Owners;
         if (!owners.TryGetValue(a.ShapeId, out Collider? ca) || !owners.TryGetValue(b.ShapeId, out Collider? cb))
         {
             return true;

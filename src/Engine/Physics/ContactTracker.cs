@@ -138,7 +138,7 @@ internal sealed class ContactTracker
 
     private void CollectTouching(World world)
     {
-        IReadOnlyDictionary<ulong, Collider> owners = _physics.Owners;
+        Dictionary<ulong, Collider> owners = _physics.Owners;
         _touchingNext.Clear();
         _order.Clear();
         _newContacts.Clear();

@@ -97,7 +97,7 @@ internal sealed class PhysicsQueries
             return false;
         }
         long layers = SceneObject.LayerChanges;
-        StaticProbe.RayMemo last = probe.LastRay;
+        ref readonly StaticProbe.RayMemo last = ref probe.LastRay;
         if (last.World == _physics && last.StaticVersion == _physics.StaticVersion && last.LayerChanges == layers
             && SameBits(last.Origin, origin) && SameBits(last.Direction, direction) && SameBits(last.MaxDistance, maxDistance)
             && last.Mask == mask && last.IncludeTriggers == includeTriggers)

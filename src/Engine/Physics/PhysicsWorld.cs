@@ -91,7 +91,7 @@ public sealed class PhysicsWorld
 
     internal World? JitterWorld => _world;
 
-    internal IReadOnlyDictionary<ulong, Collider> Owners => _owners;
+    internal Dictionary<ulong, Collider> Owners => _owners;
 
     /// <summary>
     /// The collider a shape in the world belongs to: a static body carries its one collider, and so does a rigid
@@ -109,7 +109,7 @@ public sealed class PhysicsWorld
 
     private Collider? Owned(RigidBodyShape shape) => _owners.TryGetValue(shape.ShapeId, out Collider? c) ? c : null;
 
-    internal IReadOnlyList<Collider> Colliders => _colliders;
+    internal List<Collider> Colliders => _colliders;
 
     internal List<Rigidbody> Bodies => _bodies;
 

@@ -34,8 +34,8 @@ public sealed class StaticProbe
     internal JBoundingBox Region { get; set; }
 
     // The last ray and its answer: asked again from the very same spot while nothing in the world changed (a racer at
-    // rest under its shadow), the same candidates would give the same answer.
-    internal RayMemo LastRay { get; set; }
+    // rest under its shadow), the same candidates would give the same answer. A field, read in place, not copied out.
+    internal RayMemo LastRay;
 
     internal readonly record struct RayMemo(
         PhysicsWorld World, long StaticVersion, long LayerChanges, Vector3 Origin, Vector3 Direction, float MaxDistance,
