@@ -78,8 +78,8 @@ public sealed class CharacterControls : Component
 
     // The course does not move: the head's box and the ground test look at the pieces gathered around them last time
     // and walk the world only when they leave that region (the same answers as the world queries).
-    private readonly StaticProbe _touch = new(margin: 1f);
-    private readonly StaticProbe _ground = new(margin: 1f);
+    private readonly StaticProbe _touch = new(margin: 3f);
+    private readonly StaticProbe _ground = new(margin: 2f);
     private bool _warnedNoCamera;
 
     /// <summary>Raised in every live physics step with what the controller acted on, before it acts (run recording).</summary>
@@ -273,16 +273,24 @@ public sealed class CharacterControls : Component
 
     private void MoveHammer(Vector3 head)
     {
-        Vector3 target = Anchor + mouseVec;
+        Vector3 anchor = Anchor;
+        Vector3 target = anchor + mouseVec;
         Vector3 next = head + (target - head) * hammerLerp;
-        if (hammer_rb is null || !hammer_rb.Exists())
-        {
-            hammer_rb = hammerHead!.SceneObject.GetComponent<Rigidbody>();
-        }
-        else if (Vector3.Distance(head, Anchor) > HeadLostDistance)
+        if (hammer_rb is not null && hammer_rb.Exists() && Vector3.Distance(head, anchor) > HeadLostDistance)
         {
             PlaceHeadAtRest();
             return;
+        }
+        // The head faces away from the anchor. Turned before its velocity is set, so the physics files the moving
+        // head once for both.
+        Vector3 handle = next - anchor;
+        if (handle.LengthSquared() > 1e-10f)
+        {
+            hammerHead!.Rotation = Mathx.FromToRotation(Vector3.UnitX, handle);
+        }
+        if (hammer_rb is null || !hammer_rb.Exists())
+        {
+            hammer_rb = hammerHead!.SceneObject.GetComponent<Rigidbody>();
         }
         else if (hammer_rb.IsKinematic)
         {
@@ -296,11 +304,6 @@ public sealed class CharacterControls : Component
             {
                 hammer_rb.Velocity = (next - head) / dt;
             }
-        }
-        Vector3 handle = next - Anchor;
-        if (handle.LengthSquared() > 1e-10f)
-        {
-            hammerHead!.Rotation = Mathx.FromToRotation(Vector3.UnitX, handle);
         }
     }
 
