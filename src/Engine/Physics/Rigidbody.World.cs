@@ -64,6 +64,7 @@ public sealed partial class Rigidbody
         }
         Body = null;
         World = null;
+        _sweptBoxWaits = false;
         Colliders.Clear();
         TriggerColliders = 0;
         ClearPending();
