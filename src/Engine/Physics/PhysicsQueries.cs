@@ -22,6 +22,9 @@ internal sealed class PhysicsQueries
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly DynamicTree.SweepCastFilterPost _sweepPost;
     private int _castMask;
+    private int _bodyLayers;
+    private long _bodyLayersShapes = -1;
+    private long _bodyLayersChanges = -1;
     private bool _castTriggers;
 
     public PhysicsQueries(PhysicsWorld physics)
@@ -176,6 +179,62 @@ internal sealed class PhysicsQueries
             }
         }
         return false;
+    }
+
+    /// <summary>
+    /// The box of <see cref="OverlapBox(Vector3, Vector3, Quaternion, int, bool, List{Collider}?)"/> against the static
+    /// colliders a probe gathered: the same candidates pass the box test the tree walk uses, the same exact test decides,
+    /// each collider is listed once.
+    /// </summary>
+    public int OverlapBox(StaticProbe probe, Vector3 center, Vector3 halfExtents, Quaternion rotation, int mask, bool includeTriggers, List<Collider> results)
+    {
+        if (!Ready(center) || !JitterConvert.IsFinite(halfExtents) || !JitterConvert.IsFinite(rotation))
+        {
+            return 0;
+        }
+        var extents = new Vector3(Collider.SafeSize(halfExtents.X), Collider.SafeSize(halfExtents.Y), Collider.SafeSize(halfExtents.Z));
+        SupportPrimitives.Box box = SupportPrimitives.CreateBox(extents.ToJ());
+        JQuaternion q = Normalized(rotation).ToJ();
+        JVector position = center.ToJ();
+        ShapeHelper.CalculateBoundingBox(in box, in q, in position, out JBoundingBox bounds);
+        Gathered(probe, bounds);
+        int count = 0;
+        foreach (ref readonly (RigidBodyShape Shape, Collider Collider, JBoundingBox Box) candidate in CollectionsMarshal.AsSpan(probe.Candidates))
+        {
+            if (JBoundingBox.Disjoint(in candidate.Box, in bounds) || !Accepts(candidate.Collider, mask, includeTriggers) || results.Contains(candidate.Collider))
+            {
+                continue;
+            }
+            if (Overlaps(in box, candidate.Shape, in q, in position))
+            {
+                results.Add(candidate.Collider);
+                count++;
+            }
+        }
+        return count;
+    }
+
+    /// <summary>
+    /// Whether a probe's answers on <paramref name="mask"/> are the world's: no collider on a rigid body (which a probe
+    /// does not see) sits on those layers. Kept until a collider comes or goes or an object changes layer.
+    /// </summary>
+    public bool ProbeCovers(int mask)
+    {
+        long layers = SceneObject.LayerChanges;
+        if (_bodyLayersShapes != _physics.ShapesVersion || _bodyLayersChanges != layers)
+        {
+            _bodyLayersShapes = _physics.ShapesVersion;
+            _bodyLayersChanges = layers;
+            _bodyLayers = 0;
+            foreach (Collider c in _physics.Colliders)
+            {
+                if (c.Attached is not null)
+                {
+                    _bodyLayers |= 1 << c.SceneObject.Layer;
+                }
+            }
+        }
+        return (mask & _bodyLayers) == 0;
     }
 
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int mask, bool includeTriggers, out RaycastHit hit)

@@ -64,6 +64,7 @@ public sealed partial class Rigidbody
         }
         Body = null;
         World = null;
+        _sweptBoxWaits = false;
         Colliders.Clear();
         TriggerColliders = 0;
         ClearPending();
@@ -200,35 +201,85 @@ public sealed partial class Rigidbody
         }
     }
 
+    /// <summary>
+    /// A continuous body's box in the world's tree is swept along its velocity, and Jitter files the body anew on every
+    /// change of it, as it does on every move or turn. When code turned or moved the transform since the last sync, the
+    /// sync will file the body anyway: the velocity (the same value, the same wake-up) goes in now and the box waits.
+    /// </summary>
+    private void SetVelocityBeforeSync(JVector velocity)
+    {
+        RigidBody body = Body!;
+        ref RigidBodyData data = ref body.Data;
+        _sweptBoxWaits |= data.Velocity != velocity;
+        data.Velocity = velocity;
+        if (!MathHelper.CloseToZero(velocity, 1e-16f))
+        {
+            body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Files a body whose box waited for a sync that then neither moved nor turned it.</summary>
+    private void FileWaitingSweptBox()
+    {
+        if (!_sweptBoxWaits || Body is not { } body)
+        {
+            _sweptBoxWaits = false;
+            return;
+        }
+        _sweptBoxWaits = false;
+        // Jitter files the body again when it sees the velocity change; it ends where it was.
+        ref RigidBodyData data = ref body.Data;
+        JVector velocity = data.Velocity;
+        data.Velocity = new JVector(float.NaN);
+        body.Velocity = velocity;
+    }
+
     /// <summary>Teleports the body when code moved its transform since the last step.</summary>
     internal void SyncFromTransform()
     {
         if (Body is null || Transform.Version == SyncedVersion)
         {
+            FileWaitingSweptBox();
             return;
         }
+        bool filed = SyncPose();
+        if (filed)
+        {
+            _sweptBoxWaits = false;
+        }
+        FileWaitingSweptBox();
+    }
+
+    /// <summary>The pose part of <see cref="SyncFromTransform"/>; true when it moved or turned the body (which files it anew).</summary>
+    private bool SyncPose()
+    {
+        RigidBody body = Body!;
         SyncedVersion = Transform.Version;
         Depth = DepthOf(Transform);
         Vector3 position = Transform.Position;
         Quaternion rotation = SafeNormalize(Transform.Rotation);
         if (!JitterConvert.IsFinite(position) || !JitterConvert.IsFinite(rotation))
         {
-            return;
+            return false;
         }
-        if (Vector3.DistanceSquared(position, Body.Position.ToV()) > 1e-12f)
+        bool filed = false;
+        if (Vector3.DistanceSquared(position, body.Position.ToV()) > 1e-12f)
         {
-            Body.Position = position.ToJ();
+            body.Position = position.ToJ();
             LastGoodPosition = position;
             _anchor = position;
             _teleported = true;
+            filed = true;
         }
-        if (MathF.Abs(Quaternion.Dot(rotation, Body.Orientation.ToQ())) < 1f - 1e-7f)
+        if (MathF.Abs(Quaternion.Dot(rotation, body.Orientation.ToQ())) < 1f - 1e-7f)
         {
-            Body.Orientation = rotation.ToJ();
+            body.Orientation = rotation.ToJ();
             LastGoodRotation = rotation;
             _teleported = true;
             Turned();
+            filed = true;
         }
+        return filed;
     }
 
     /// <summary>Turns what was asked since the last step into this step's velocities.</summary>

@@ -31,6 +31,7 @@ public sealed partial class Rigidbody : Component
     private Quaternion? _rotateTarget;
     private bool _moving;
     private bool _teleported;
+    private bool _sweptBoxWaits;
     private bool _warnedInput;
     private bool _warnedState;
     private Vector3 _anchor;
@@ -137,7 +138,15 @@ public sealed partial class Rigidbody : Component
             }
             value = WithoutFrozenLinear(value);
             _velocity = value;
-            if (Body is not null)
+            if (Body is null)
+            {
+                return;
+            }
+            if (Body.EnableCcd && Body.MotionType == MotionType.Dynamic && Transform.Version != SyncedVersion)
+            {
+                SetVelocityBeforeSync(value.ToJ());
+            }
+            else
             {
                 Body.Velocity = value.ToJ();
             }

@@ -47,6 +47,21 @@ public sealed class StaticProbe
         int layerMask = Physics.DefaultRaycastLayers, bool includeTriggers = true) =>
         Runtime.Current.Physics.Queries.Raycast(this, origin, direction, maxDistance, layerMask, includeTriggers, out hit);
 
+    /// <summary>The static colliders overlapping a box turned by <paramref name="orientation"/>, into <paramref name="results"/> (cleared first); returns the count.</summary>
+    public int OverlapBox(
+        Vector3 center, Vector3 halfExtents, Quaternion orientation, List<Collider> results,
+        int layerMask = Physics.DefaultRaycastLayers, bool includeTriggers = true)
+    {
+        results.Clear();
+        return Runtime.Current.Physics.Queries.OverlapBox(this, center, halfExtents, orientation, layerMask, includeTriggers, results);
+    }
+
+    /// <summary>
+    /// Whether the probe answers on <paramref name="layerMask"/> exactly as the world queries do: true while no collider
+    /// on a rigid body sits on those layers (a probe does not see those).
+    /// </summary>
+    public static bool Covers(int layerMask) => Runtime.Current.Physics.Queries.ProbeCovers(layerMask);
+
     /// <summary>Whether any static collider overlaps the sphere.</summary>
     public bool CheckSphere(Vector3 center, float radius, int layerMask = Physics.DefaultRaycastLayers, bool includeTriggers = true) =>
         Runtime.Current.Physics.Queries.CheckSphere(this, center, radius, layerMask, includeTriggers);

@@ -75,6 +75,11 @@ public sealed class CharacterControls : Component
     public IHammerStepSource? StepSource;
 
     private readonly List<Collider> _hits = new();
+
+    // The course does not move: the head's box and the ground test look at the pieces gathered around them last time
+    // and walk the world only when they leave that region (the same answers as the world queries).
+    private readonly StaticProbe _touch = new(margin: 3f);
+    private readonly StaticProbe _ground = new(margin: 2f);
     private bool _warnedNoCamera;
 
     /// <summary>Raised in every live physics step with what the controller acted on, before it acts (run recording).</summary>
@@ -103,8 +108,16 @@ public sealed class CharacterControls : Component
     /// <summary>The hammer head touched the course in the last physics step.</summary>
     public bool HammerIsColliding() => hitColliders is { Count: > 0 };
 
-    internal bool isGrounded() =>
-        body is not null && Physics.CheckSphere(body.Position, sphereRadius, collisionLayer, includeTriggers: false);
+    internal bool isGrounded()
+    {
+        if (body is null)
+        {
+            return false;
+        }
+        return StaticProbe.Covers(collisionLayer)
+            ? _ground.CheckSphere(body.Position, sphereRadius, collisionLayer, includeTriggers: false)
+            : Physics.CheckSphere(body.Position, sphereRadius, collisionLayer, includeTriggers: false);
+    }
 
     protected override void Start()
     {
@@ -164,7 +177,14 @@ public sealed class CharacterControls : Component
         StepTaken?.Invoke(this, new HammerStep(mouseVec.X, mouseVec.Y, speed > SwipeSpeed, respawn));
         Vector3 head = hammerHead.Position;
 
-        Physics.OverlapBox(head, boxSize, hammerHead.Rotation, _hits, collisionLayer, includeTriggers: false);
+        if (StaticProbe.Covers(collisionLayer))
+        {
+            _touch.OverlapBox(head, boxSize, hammerHead.Rotation, _hits, collisionLayer, includeTriggers: false);
+        }
+        else
+        {
+            Physics.OverlapBox(head, boxSize, hammerHead.Rotation, _hits, collisionLayer, includeTriggers: false);
+        }
         hitColliders = _hits;
         if (_hits.Count > 0 && body_rb is not null)
         {
@@ -253,16 +273,24 @@ public sealed class CharacterControls : Component
 
     private void MoveHammer(Vector3 head)
     {
-        Vector3 target = Anchor + mouseVec;
+        Vector3 anchor = Anchor;
+        Vector3 target = anchor + mouseVec;
         Vector3 next = head + (target - head) * hammerLerp;
-        if (hammer_rb is null || !hammer_rb.Exists())
-        {
-            hammer_rb = hammerHead!.SceneObject.GetComponent<Rigidbody>();
-        }
-        else if (Vector3.Distance(head, Anchor) > HeadLostDistance)
+        if (hammer_rb is not null && hammer_rb.Exists() && Vector3.Distance(head, anchor) > HeadLostDistance)
         {
             PlaceHeadAtRest();
             return;
+        }
+        // The head faces away from the anchor. Turned before its velocity is set, so the physics files the moving
+        // head once for both.
+        Vector3 handle = next - anchor;
+        if (handle.LengthSquared() > 1e-10f)
+        {
+            hammerHead!.Rotation = Mathx.FromToRotation(Vector3.UnitX, handle);
+        }
+        if (hammer_rb is null || !hammer_rb.Exists())
+        {
+            hammer_rb = hammerHead!.SceneObject.GetComponent<Rigidbody>();
         }
         else if (hammer_rb.IsKinematic)
         {
@@ -276,11 +304,6 @@ public sealed class CharacterControls : Component
             {
                 hammer_rb.Velocity = (next - head) / dt;
             }
-        }
-        Vector3 handle = next - Anchor;
-        if (handle.LengthSquared() > 1e-10f)
-        {
-            hammerHead!.Rotation = Mathx.FromToRotation(Vector3.UnitX, handle);
         }
     }
 

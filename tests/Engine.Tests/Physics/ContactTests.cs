@@ -119,6 +119,64 @@ public class ContactTests
         Assert.Equal(0, ballProbe.Collisions.Last().ContactCount);
     }
 
+    /// <summary>
+    /// A continuous body whose transform is turned before its velocity is set gets its swept box filed once, at the sync;
+    /// one touched without turning it gets it filed there too. Either way it flies, hits and stops exactly as one whose
+    /// velocity is set first (filed at once) does, down to the last bit.
+    /// </summary>
+    [Theory]
+    [InlineData("turned, then driven")]
+    [InlineData("touched in place, then driven")]
+    [InlineData("driven, never turned")]
+    public void A_continuous_body_turned_before_it_is_driven_moves_as_one_driven_first(string order)
+    {
+        List<(Vector3, Quaternion)> Run(string how)
+        {
+            var host = new HeadlessHost(0.02f);
+            Scene.Box(new Vector3(3f, 0f, 0f), new Vector3(0.1f, 4f, 4f), "thin wall");
+            Rigidbody head = Scene.Ball(Vector3.Zero, 0.25f, "head", b =>
+            {
+                b.UseGravity = false;
+                b.Mass = 0.2f;
+                b.CollisionDetectionMode = CollisionDetectionMode.Continuous;
+            });
+            host.Step();
+            var poses = new List<(Vector3, Quaternion)>();
+            for (int i = 0; i < 40; i++)
+            {
+                // Fast enough to pass the wall within one step without the sweep.
+                var velocity = new Vector3(30f + i, 2f * MathF.Sin(i), 0f);
+                Quaternion turn = Scene.AboutZ(i * 11f);
+                switch (how)
+                {
+                    case "driven first":
+                        head.Velocity = velocity;
+                        head.Transform.Rotation = turn;
+                        break;
+                    case "turned, then driven":
+                        head.Transform.Rotation = turn;
+                        head.Velocity = velocity;
+                        break;
+                    case "touched in place, then driven":
+                        head.Transform.Rotation = head.Transform.Rotation;
+                        head.Velocity = velocity;
+                        break;
+                    default:
+                        head.Velocity = velocity;
+                        break;
+                }
+                host.Step();
+                poses.Add((head.Position, head.Rotation));
+            }
+            return poses;
+        }
+
+        List<(Vector3, Quaternion)> reference = Run(order == "turned, then driven" ? "driven first" : "driven, never turned");
+        List<(Vector3, Quaternion)> got = Run(order);
+        Assert.Equal(reference, got);
+        Assert.All(got, p => Assert.True(p.Item1.X < 3f, $"through the wall at {p.Item1}"));
+    }
+
     [Theory]
     [InlineData(CollisionDetectionMode.Continuous, 4f)]
     [InlineData(CollisionDetectionMode.Continuous, 20f)]

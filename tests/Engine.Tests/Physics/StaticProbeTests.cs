@@ -55,6 +55,9 @@ public class StaticProbeTests
         _host.Step();
         var probe = new StaticProbe(margin: 0.5f);
         var spheres = new StaticProbe(margin: 0.5f);
+        var boxes = new StaticProbe(margin: 0.5f);
+        var wantBox = new List<Collider>();
+        var gotBox = new List<Collider>();
         // Small steps across every piece, up and down (inside pieces too), so gathers happen on the way and in between.
         for (int i = 0; i <= 400; i++)
         {
@@ -65,12 +68,38 @@ public class StaticProbeTests
             Vector3 low = from - new Vector3(0f, 1.6f, 0f);
             float radius = reach / 14f;
             Assert.True(P.CheckSphere(low, radius, mask, triggers) == spheres.CheckSphere(low, radius, mask, triggers), $"sphere at {low}");
+            // A turned box, as a hammer head asks: the same colliders, each once.
+            Quaternion turn = Scene.AboutZ(i * 7f);
+            Vector3 half = new(0.3f + reach / 40f, 0.25f, 0.5f);
+            P.OverlapBox(low, half, turn, wantBox, mask, triggers);
+            Assert.Equal(wantBox.Count, boxes.OverlapBox(low, half, turn, gotBox, mask, triggers));
+            Assert.True(wantBox.Count == gotBox.Count && wantBox.All(gotBox.Contains), $"box at {low}: {string.Join(", ", wantBox.Select(c => c.Name))} / {string.Join(", ", gotBox.Select(c => c.Name))}");
         }
         // Another direction and a longer reach than gathered for are answered as well.
         Vector3 aside = new(0f, 2f, 0f);
         Vector3 slant = Vector3.Normalize(new Vector3(1f, -1f, 0f));
         AssertSame(P.Raycast(aside, slant, out RaycastHit w1, 6f, mask, triggers), w1, probe.Raycast(aside, slant, out RaycastHit g1, 6f, mask, triggers), g1, "slanted");
         AssertSame(P.Raycast(aside, -Vector3.UnitY, out RaycastHit w2, 40f, mask, triggers), w2, probe.Raycast(aside, -Vector3.UnitY, out RaycastHit g2, 40f, mask, triggers), g2, "longer");
+    }
+
+    [Fact]
+    public void Covers_only_layers_without_colliders_on_rigid_bodies()
+    {
+        Course();
+        SceneObject lift = Scene.Box(new Vector3(8f, 1f, 0f), new Vector3(1f, 0.2f, 1f), "lift", layer: 5).SceneObject;
+        _host.Step();
+        Assert.True(StaticProbe.Covers(1 << 5));
+        var rb = lift.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+        _host.Step();
+        Assert.False(StaticProbe.Covers(1 << 5));
+        Assert.False(StaticProbe.Covers(P.AllLayers));
+        Assert.True(StaticProbe.Covers(1 << 0));
+        lift.Layer = 0;
+        Assert.True(StaticProbe.Covers(1 << 5));
+        Assert.False(StaticProbe.Covers(1 << 0));
+        EngineObject.DestroyImmediate(rb);
+        _host.Step();
+        Assert.True(StaticProbe.Covers(P.AllLayers));
     }
 
     /// <summary>

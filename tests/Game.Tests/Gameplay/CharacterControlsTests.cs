@@ -70,18 +70,21 @@ public sealed class CharacterControlsTests
         Assert.True(Vector3.Distance(facing, Vector3.Normalize(rig.HeadOffset)) < 1e-3f, $"head faces {facing}");
     }
 
-    public static TheoryData<string, float, bool, bool, float> JumpCases => new()
+    public static TheoryData<string, float, bool, bool, float, bool> JumpCases => new()
     {
-        // case, requested y (× reach), ground under the body, head touching, expected jump force
-        { "exactly -1.1 does not jump", -0.55f, true, true, 0f },
-        { "-1.11 grounded and touching jumps", -0.555f, true, true, 100f },
-        { "-1.11 in the air does not jump", -0.555f, false, true, 0f },
-        { "far down grounded jumps", -1f, true, true, 100f },
+        // case, requested y (× reach), ground under the body, head touching, expected jump force, pieces carried by rigid bodies
+        { "exactly -1.1 does not jump", -0.55f, true, true, 0f, false },
+        { "-1.11 grounded and touching jumps", -0.555f, true, true, 100f, false },
+        { "-1.11 in the air does not jump", -0.555f, false, true, 0f, false },
+        { "far down grounded jumps", -1f, true, true, 100f, false },
+        // The controller's tests keep the pieces that do not move at hand; pieces that can move must still count.
+        { "-1.11 on a moving ground against a moving post jumps", -0.555f, true, true, 100f, true },
+        { "a moving post alone gives no jump", -0.555f, false, true, 0f, true },
     };
 
     [Theory]
     [MemberData(nameof(JumpCases))]
-    public void Push_pulls_the_body_to_where_the_stuck_hammer_wants_it_plus_the_jump(string name, float y, bool ground, bool touching, float jump)
+    public void Push_pulls_the_body_to_where_the_stuck_hammer_wants_it_plus_the_jump(string name, float y, bool ground, bool touching, float jump, bool moving)
     {
         using var fx = new GameFixture();
         Physics.Gravity = Vector3.Zero;
@@ -89,14 +92,19 @@ public sealed class CharacterControlsTests
         var forces = new ForceMeter(); // its first probe must run before the controller
         var rig = new HammerRig(ControlTypes.BOT, Spot, tuning);
         forces.Attach(rig);
+        var pieces = new List<SceneObject>();
         if (ground)
         {
-            HammerRig.Ground(-3f, 3f, topY: Spot.Y - 0.6f); // within the grounded test's reach, not touching the body
+            pieces.Add(HammerRig.Ground(-3f, 3f, topY: Spot.Y - 0.6f)); // within the grounded test's reach, not touching the body
         }
         if (touching)
         {
             // A post right where the head is sent: the head sticks to its face.
-            CodeCourse.Box(null, "Post", new Vector3(1.2f, Spot.Y + RacerTuning.Default.BodyOffset.Y + 2f * y, 0f), new Vector3(0.4f, 0.4f, 1f));
+            pieces.Add(CodeCourse.Box(null, "Post", new Vector3(1.2f, Spot.Y + RacerTuning.Default.BodyOffset.Y + 2f * y, 0f), new Vector3(0.4f, 0.4f, 1f)));
+        }
+        if (moving)
+        {
+            pieces.ForEach(p => p.AddComponent<Rigidbody>(rb => rb.IsKinematic = true));
         }
         rig.Input.GetInputsFromBot(new Vector2(0.5f, y));
 
