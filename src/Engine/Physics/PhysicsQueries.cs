@@ -99,7 +99,7 @@ internal sealed class PhysicsQueries
         long layers = SceneObject.LayerChanges;
         ref readonly StaticProbe.RayMemo last = ref probe.LastRay;
         if (last.World == _physics && last.StaticVersion == _physics.StaticVersion && last.LayerChanges == layers
-            && SameBits(last.Origin, origin) && SameBits(last.Direction, direction) && SameBits(last.MaxDistance, maxDistance)
+            && Mathx.SameBits(last.Origin, origin) && Mathx.SameBits(last.Direction, direction) && Mathx.SameBits(last.MaxDistance, maxDistance)
             && last.Mask == mask && last.IncludeTriggers == includeTriggers)
         {
             hit = last.Hit;
@@ -331,10 +331,6 @@ internal sealed class PhysicsQueries
         MathF.Min(a.X, b.X) <= box.Max.X + room && MathF.Max(a.X, b.X) >= box.Min.X - room
         && MathF.Min(a.Y, b.Y) <= box.Max.Y + room && MathF.Max(a.Y, b.Y) >= box.Min.Y - room
         && MathF.Min(a.Z, b.Z) <= box.Max.Z + room && MathF.Max(a.Z, b.Z) >= box.Min.Z - room;
-
-    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
-
-    private static bool SameBits(Vector3 a, Vector3 b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z);
 
     private static float MaxAbs(in JVector v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 

@@ -271,10 +271,7 @@ public sealed class RectTransform : Component
 
     // Bit for bit, so a cached placement is exactly what placing again would give (signed zeros, NaN).
     private static bool SameBits(Rect a, Rect b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Width) == BitConverter.SingleToInt32Bits(b.Width)
-        && BitConverter.SingleToInt32Bits(a.Height) == BitConverter.SingleToInt32Bits(b.Height);
+        Mathx.SameBits(new Vector4(a.X, a.Y, a.Width, a.Height), new Vector4(b.X, b.Y, b.Width, b.Height));
 
     /// <summary>This rect and its local matrix inside a parent rect (both relative to their pivots).</summary>
     private (Rect Rect, Matrix3x2 Local) PlaceIn(Rect pr)

@@ -25,7 +25,7 @@ internal sealed class UiHitCache
     public Graphic? Raycast(Runtime runtime, Vector2 screen)
     {
         IBackend backend = runtime.Backend;
-        if (_valid && SameBits(screen, _point) && _structure == runtime.StructureVersion
+        if (_valid && Mathx.SameBits(screen, _point) && _structure == runtime.StructureVersion
             && _width == backend.ScreenWidth && _height == backend.ScreenHeight && Unmoved())
         {
             return _hit;
@@ -68,8 +68,4 @@ internal sealed class UiHitCache
         }
         return true;
     }
-
-    private static bool SameBits(Vector2 a, Vector2 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
 }

@@ -258,20 +258,15 @@ public sealed class RankLabelSpacing : Component
 
     private static void SetLocal(Transform t, Vector3 position, Vector3 scale)
     {
-        if (!SameBits(t.LocalPosition, position))
+        if (!Mathx.SameBits(t.LocalPosition, position))
         {
             t.LocalPosition = position;
         }
-        if (!SameBits(t.LocalScale, scale))
+        if (!Mathx.SameBits(t.LocalScale, scale))
         {
             t.LocalScale = scale;
         }
     }
-
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     /// <summary>A label's rectangle on screen (y up), its depth and the screen pixels per world unit there; null behind the camera.</summary>
     private static (Rect Rect, float Depth, float PixelsPerUnit)? ScreenRectOf(Camera camera, Transform label)
