@@ -43,8 +43,10 @@ public abstract class Component : EngineObject
 
     internal long CreationId { get; set; }
 
-    /// <summary>Which contact callbacks this component's type has, as the contact tracker worked them out (0 until it did).</summary>
-    internal int ContactCallbacks { get; set; }
+    private Runtime.Callbacks? _callbacks;
+
+    /// <summary>Which callbacks this component's type overrides (asked for every contact delivered, so kept here).</summary>
+    internal Runtime.Callbacks Callbacks => _callbacks ??= Runtime.CallbacksOf(GetType());
 
     /// <summary>Disabled components get no Update, FixedUpdate or LateUpdate; routines keep running.</summary>
     public bool Enabled

@@ -586,7 +586,7 @@ public sealed partial class Runtime
             {
                 _solverList.All.Add(c);
             }
-            Callbacks flags = CallbacksOf(c.GetType());
+            Callbacks flags = c.Callbacks;
             if ((flags & Callbacks.Update) != 0)
             {
                 _updateList.All.Add(c);
@@ -643,19 +643,25 @@ public sealed partial class Runtime
         ExceptionCaught?.Invoke(where, e);
     }
 
+    /// <summary>The lifecycle and contact callbacks a component type overrides.</summary>
     [Flags]
-    private enum Callbacks
+    internal enum Callbacks
     {
         None = 0,
         Update = 1,
         FixedUpdate = 2,
         LateUpdate = 4,
         AnimatorIK = 8,
+        TriggerEnter = 16,
+        TriggerExit = 32,
+        CollisionEnter = 64,
+        CollisionExit = 128,
     }
 
     private static readonly Dictionary<Type, Callbacks> CallbackCache = new();
 
-    private static Callbacks CallbacksOf(Type type)
+    /// <summary>The callbacks <paramref name="type"/> overrides, worked out once per type (components keep theirs: <see cref="Component.Callbacks"/>).</summary>
+    internal static Callbacks CallbacksOf(Type type)
     {
         lock (CallbackCache)
         {
@@ -679,6 +685,22 @@ public sealed partial class Runtime
             if (Overrides(type, "OnAnimatorIK", new[] { typeof(int) }))
             {
                 flags |= Callbacks.AnimatorIK;
+            }
+            if (Overrides(type, "OnTriggerEnter", new[] { typeof(Collider) }))
+            {
+                flags |= Callbacks.TriggerEnter;
+            }
+            if (Overrides(type, "OnTriggerExit", new[] { typeof(Collider) }))
+            {
+                flags |= Callbacks.TriggerExit;
+            }
+            if (Overrides(type, "OnCollisionEnter", new[] { typeof(Collision) }))
+            {
+                flags |= Callbacks.CollisionEnter;
+            }
+            if (Overrides(type, "OnCollisionExit", new[] { typeof(Collision) }))
+            {
+                flags |= Callbacks.CollisionExit;
             }
             CallbackCache[type] = flags;
             return flags;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2;
@@ -56,11 +55,6 @@ internal sealed class ContactTracker
     {
         _physics = physics;
     }
-
-    // Marks a component's callbacks as worked out (CallbacksOf), so a type with none is not looked up again.
-    private const int Known = 1 << 7;
-
-    private static readonly Dictionary<Type, int> CallbackCache = new();
 
     private enum Kind
     {
@@ -359,7 +353,7 @@ internal sealed class ContactTracker
 
     private void DeliverBoth(Collider a, Collider b, string what, Action<Component, Collider, Collision?> call, ContactEvent e)
     {
-        int callback = 1 << (int)e.Kind;
+        Runtime.Callbacks callback = CallbackOf(e.Kind);
         bool isCollision = e.Kind is Kind.CollisionEnter or Kind.CollisionExit;
         // The pair's relative velocity is B's minus A's; each side is told the other's minus its own.
         Vector3 relative = e.RelativeVelocity ?? Vector3.Zero;
@@ -385,7 +379,7 @@ internal sealed class ContactTracker
         return report;
     }
 
-    private void DeliverSide(Collider self, Collider other, Collision? collision, string what, Action<Component, Collider, Collision?> call, int callback)
+    private void DeliverSide(Collider self, Collider other, Collision? collision, string what, Action<Component, Collider, Collision?> call, Runtime.Callbacks callback)
     {
         SceneObject own = self.SceneObject;
         Deliver(own, other, collision, what, call, callback);
@@ -395,7 +389,7 @@ internal sealed class ContactTracker
         }
     }
 
-    private void Deliver(SceneObject obj, Collider other, Collision? collision, string what, Action<Component, Collider, Collision?> call, int callback)
+    private void Deliver(SceneObject obj, Collider other, Collision? collision, string what, Action<Component, Collider, Collision?> call, Runtime.Callbacks callback)
     {
         if (!obj.IsAlive || !obj.ActiveInHierarchy)
         {
@@ -405,7 +399,7 @@ internal sealed class ContactTracker
         foreach (Component c in obj.Components)
         {
             // Only those whose type has the callback: most of a racer's components have none, nor has a course piece.
-            if ((CallbacksOf(c) & callback) != 0)
+            if ((c.Callbacks & callback) != 0)
             {
                 _receivers.Add(c);
             }
@@ -428,36 +422,13 @@ internal sealed class ContactTracker
         _receivers.Clear();
     }
 
-    /// <summary>The contact callbacks a component's type has (bit 1 &lt;&lt; <see cref="Kind"/>), found once per type and kept on the component.</summary>
-    private static int CallbacksOf(Component c)
+    private static Runtime.Callbacks CallbackOf(Kind kind) => kind switch
     {
-        int known = c.ContactCallbacks;
-        if (known != 0)
-        {
-            return known;
-        }
-        Type type = c.GetType();
-        lock (CallbackCache)
-        {
-            if (!CallbackCache.TryGetValue(type, out known))
-            {
-                known = Known;
-                known |= Overrides(type, "OnTriggerEnter", typeof(Collider)) ? 1 << (int)Kind.TriggerEnter : 0;
-                known |= Overrides(type, "OnTriggerExit", typeof(Collider)) ? 1 << (int)Kind.TriggerExit : 0;
-                known |= Overrides(type, "OnCollisionEnter", typeof(Collision)) ? 1 << (int)Kind.CollisionEnter : 0;
-                known |= Overrides(type, "OnCollisionExit", typeof(Collision)) ? 1 << (int)Kind.CollisionExit : 0;
-                CallbackCache[type] = known;
-            }
-        }
-        c.ContactCallbacks = known;
-        return known;
-    }
-
-    private static bool Overrides(Type type, string name, Type parameter)
-    {
-        MethodInfo? m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [parameter]);
-        return m is not null && m.DeclaringType != typeof(Component);
-    }
+        Kind.TriggerEnter => Runtime.Callbacks.TriggerEnter,
+        Kind.TriggerExit => Runtime.Callbacks.TriggerExit,
+        Kind.CollisionEnter => Runtime.Callbacks.CollisionEnter,
+        _ => Runtime.Callbacks.CollisionExit,
+    };
 
     private readonly record struct RawContact(Vector3 Point, Vector3 Normal, float Separation, Collider First, Collider Second);
 
