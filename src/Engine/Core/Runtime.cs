@@ -21,8 +21,7 @@ public sealed partial class Runtime
     private readonly PassList _updateList = new();
     private readonly PassList _fixedList = new();
     private readonly PassList _lateList = new();
-    // Objects with an animator get OnAnimatorIK from it.
-    private readonly PassList _ikList = new(static c => c.SceneObject.GetComponent<Animator>() is null);
+    private readonly PassList _ikList = new(GetsAnimatorIKFromRuntime);
     private readonly PassList _animatorList = new();
     private readonly PassList _solverList = new();
     private readonly PassList[] _passes;
@@ -556,13 +555,16 @@ public sealed partial class Runtime
         RunPass(_animatorList, "animation update", static x => ((Animator)x).RunFrame());
         RunPass(_ikList, "OnAnimatorIK", static c =>
         {
-            if (c.SceneObject.GetComponent<Animator>() is null)
+            if (GetsAnimatorIKFromRuntime(c))
             {
                 c.CallAnimatorIK(0);
             }
         }, static c => c.CallAnimatorIK(0));
         RunPass(_solverList, "IK solve", static c => ((IIKSolver)c).SolveIK());
     }
+
+    // Objects with an animator get OnAnimatorIK from it.
+    private static bool GetsAnimatorIKFromRuntime(Component c) => c.SceneObject.GetComponent<Animator>() is null;
 
     private void RebuildListsIfDirty()
     {
