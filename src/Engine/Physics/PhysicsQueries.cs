@@ -41,13 +41,10 @@ internal sealed class PhysicsQueries
     /// <summary>Colliders overlapping a box turned by <paramref name="rotation"/>, added to <paramref name="results"/> once each.</summary>
     public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, int mask, bool includeTriggers, List<Collider>? results)
     {
-        if (!Ready(center) || !JitterConvert.IsFinite(halfExtents) || !JitterConvert.IsFinite(rotation))
+        if (!QueryBox(center, halfExtents, rotation, out SupportPrimitives.Box box, out JQuaternion q))
         {
             return 0;
         }
-        var extents = new Vector3(Collider.SafeSize(halfExtents.X), Collider.SafeSize(halfExtents.Y), Collider.SafeSize(halfExtents.Z));
-        SupportPrimitives.Box box = SupportPrimitives.CreateBox(extents.ToJ());
-        JQuaternion q = Normalized(rotation).ToJ();
         return Overlap(in box, q, center.ToJ(), mask, includeTriggers, results);
     }
 
@@ -188,13 +185,10 @@ internal sealed class PhysicsQueries
     /// </summary>
     public int OverlapBox(StaticProbe probe, Vector3 center, Vector3 halfExtents, Quaternion rotation, int mask, bool includeTriggers, List<Collider> results)
     {
-        if (!Ready(center) || !JitterConvert.IsFinite(halfExtents) || !JitterConvert.IsFinite(rotation))
+        if (!QueryBox(center, halfExtents, rotation, out SupportPrimitives.Box box, out JQuaternion q))
         {
             return 0;
         }
-        var extents = new Vector3(Collider.SafeSize(halfExtents.X), Collider.SafeSize(halfExtents.Y), Collider.SafeSize(halfExtents.Z));
-        SupportPrimitives.Box box = SupportPrimitives.CreateBox(extents.ToJ());
-        JQuaternion q = Normalized(rotation).ToJ();
         JVector position = center.ToJ();
         ShapeHelper.CalculateBoundingBox(in box, in q, in position, out JBoundingBox bounds);
         Gathered(probe, bounds);
@@ -391,6 +385,21 @@ internal sealed class PhysicsQueries
             return false;
         }
         dir = (direction / length).ToJ();
+        return true;
+    }
+
+    /// <summary>The box of a box query and its turn; false for a query that cannot be asked (outside the world, not finite).</summary>
+    private bool QueryBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, out SupportPrimitives.Box box, out JQuaternion q)
+    {
+        box = default;
+        q = default;
+        if (!Ready(center) || !JitterConvert.IsFinite(halfExtents) || !JitterConvert.IsFinite(rotation))
+        {
+            return false;
+        }
+        var extents = new Vector3(Collider.SafeSize(halfExtents.X), Collider.SafeSize(halfExtents.Y), Collider.SafeSize(halfExtents.Z));
+        box = SupportPrimitives.CreateBox(extents.ToJ());
+        q = Normalized(rotation).ToJ();
         return true;
     }
 
