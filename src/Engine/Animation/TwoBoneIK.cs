@@ -216,10 +216,8 @@ public sealed class TwoBoneIK : Component, IIKSolver
         }
         else
         {
-            float reach = MathF.Max(distance, MathF.Abs(a - b));
-            float cos = Mathx.Clamp((a * a + reach * reach - b * b) / (2f * a * reach), -1f, 1f);
-            float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
-            wantedUpper = direction * (a * cos) + bend * (a * sin);
+            (float along, float aside) = ElbowWithinReach(a, b, distance);
+            wantedUpper = direction * along + bend * aside;
         }
         Quaternion rootNow = Quaternion.Normalize(ShortestTurn(upper, wantedUpper) * rootBase);
         rootSolved = rootNow;
@@ -324,10 +322,8 @@ public sealed class TwoBoneIK : Component, IIKSolver
         }
         else
         {
-            float reach = MathF.Max(distance, MathF.Abs(a - b));
-            float cos = Mathx.Clamp((a * a + reach * reach - b * b) / (2f * a * reach), -1f, 1f);
-            float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
-            wantedMid = rootPos + direction * (a * cos) + bend * (a * sin);
+            (float along, float aside) = ElbowWithinReach(a, b, distance);
+            wantedMid = rootPos + direction * along + bend * aside;
         }
         Quaternion rootRotation = parent is null ? rootBase : Quaternion.Normalize(parentRotation * rootBase);
         Quaternion rootTurned = Mathx.FromToRotation(midPos - rootPos, wantedMid - rootPos) * rootRotation;
@@ -350,6 +346,18 @@ public sealed class TwoBoneIK : Component, IIKSolver
             midSolved = Quaternion.Normalize(Quaternion.Inverse(midParentRotation) * midTurned);
         }
         return true;
+    }
+
+    /// <summary>
+    /// Where the elbow of bones <paramref name="a"/> and <paramref name="b"/> long lies for a target within reach at
+    /// <paramref name="distance"/>: how far along the root–target line, and how far aside towards the bend (law of cosines).
+    /// </summary>
+    private static (float Along, float Aside) ElbowWithinReach(float a, float b, float distance)
+    {
+        float reach = MathF.Max(distance, MathF.Abs(a - b));
+        float cos = Mathx.Clamp((a * a + reach * reach - b * b) / (2f * a * reach), -1f, 1f);
+        float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
+        return (a * cos, a * sin);
     }
 
     /// <summary>A point in <paramref name="from"/>'s space, turned by <paramref name="rotation"/>, in its parent's space.</summary>
