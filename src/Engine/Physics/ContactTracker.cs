@@ -43,10 +43,8 @@ internal sealed class ContactTracker
     private HashSet<ColliderPair> _touchingNext = new();
     private HashSet<ColliderPair> _inside = new();
     private HashSet<ColliderPair> _insideNext = new();
-    // The world's triggers in its own order, picked out again only when a collider entered or left it (a step
-    // would otherwise walk every course piece to find the few triggers).
-    private readonly List<Collider> _triggers = new();
-    private long _triggersAt = -1;
+    // The world's triggers in its own order.
+    private readonly ColliderPick _triggers;
     // Boxes of the shapes on rigid bodies this step: a static trigger whose box meets none of them can find
     // nothing in the tree (it skips static pieces), so it is not walked.
     private readonly List<JBoundingBox> _movingBoxes = new();
@@ -54,6 +52,7 @@ internal sealed class ContactTracker
     public ContactTracker(PhysicsWorld physics)
     {
         _physics = physics;
+        _triggers = new ColliderPick(physics, static c => c.IsTrigger);
     }
 
     private enum Kind
@@ -234,22 +233,11 @@ internal sealed class ContactTracker
 
     private void CollectInside(World world)
     {
-        if (_triggersAt != _physics.ShapesVersion)
-        {
-            _triggersAt = _physics.ShapesVersion;
-            _triggers.Clear();
-            foreach (Collider c in _physics.Colliders)
-            {
-                if (c.IsTrigger)
-                {
-                    _triggers.Add(c);
-                }
-            }
-        }
+        List<Collider> triggers = _triggers.Current;
         _insideNext.Clear();
         _order.Clear();
         _movingBoxes.Clear();
-        if (_triggers.Count > 0)
+        if (triggers.Count > 0)
         {
             // The list itself, indexed: through the read-only interface every count and item was a call.
             List<Rigidbody> bodies = _physics.Bodies;
@@ -266,9 +254,9 @@ internal sealed class ContactTracker
                 }
             }
         }
-        for (int i = 0; i < _triggers.Count; i++)
+        for (int i = 0; i < triggers.Count; i++)
         {
-            Collider trigger = _triggers[i];
+            Collider trigger = triggers[i];
             if (!trigger.IsTrigger || trigger.Body is not { } triggerBody)
             {
                 continue;

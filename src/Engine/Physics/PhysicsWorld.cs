@@ -31,8 +31,7 @@ public sealed class PhysicsWorld
     private bool _bodiesSorted = true;
     // The colliders a step must look at even when no static one moved (those on rigid bodies, meshes that can be
     // edited in place), in the world's order; picked out again whenever a collider enters or leaves.
-    private readonly List<Collider> _moving = new();
-    private long _movingAt = -1;
+    private readonly ColliderPick _moving;
     private long _watchedMovesSeen = -1;
     private long _materialsSeen = -1;
     private long _materialsAt = -1;
@@ -43,6 +42,7 @@ public sealed class PhysicsWorld
     {
         _runtime = runtime;
         _contacts = new ContactTracker(this);
+        _moving = new ColliderPick(this, static c => c.Attached is not null || c is MeshCollider);
         _queries = new PhysicsQueries(this);
     }
 
@@ -180,7 +180,7 @@ public sealed class PhysicsWorld
         List<Collider> colliders = _colliders;
         if (moves == _watchedMovesSeen)
         {
-            colliders = MovingColliders();
+            colliders = _moving.Current;
         }
         _watchedMovesSeen = moves;
         for (int i = 0; i < colliders.Count; i++)
@@ -195,23 +195,6 @@ public sealed class PhysicsWorld
                 SyncCollider(c);
             }
         }
-    }
-
-    private List<Collider> MovingColliders()
-    {
-        if (_movingAt != ShapesVersion)
-        {
-            _movingAt = ShapesVersion;
-            _moving.Clear();
-            foreach (Collider c in _colliders)
-            {
-                if (c.Attached is not null || c is MeshCollider)
-                {
-                    _moving.Add(c);
-                }
-            }
-        }
-        return _moving;
     }
 
     /// <summary>Runs one physics step of <paramref name="dt"/> seconds (the runtime calls this inside each fixed step).</summary>
